@@ -1,0 +1,5 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Turnbuckle.Tests")]
+[assembly: InternalsVisibleTo("Turnbuckle.Bench")]
+[assembly: InternalsVisibleTo("Turnbuckle.Raylib")]

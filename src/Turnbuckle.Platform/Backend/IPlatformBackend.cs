@@ -1,0 +1,33 @@
+namespace Turnbuckle.Platform;
+
+/// <summary>
+/// What a host needs from a backend: input into the world, a picture of the world, sound out.
+/// The headless backend does nothing for each, so bots, tests and benchmarks run the same frame loop.
+/// </summary>
+public interface IPlatformBackend : IDisposable
+{
+    bool IsHeadless { get; }
+    /// <summary>Window closed by the user.</summary>
+    bool CloseRequested { get; }
+    /// <summary>Reads devices into world.Input and the window size into world.ScreenWidth/Height.</summary>
+    void PollInput(World world);
+    /// <summary>Draws the world (scene through the main camera, then the UI) and presents it.</summary>
+    void Render(World world);
+    /// <summary>Seconds since the previous call (real time); headless returns a fixed 1/60.</summary>
+    float NextFrameDelta();
+    /// <summary>Saves the last presented frame as a PNG.</summary>
+    bool SaveScreenshot(string path);
+}
+
+/// <summary>No window, no sound: fixed 1/60 s frames.</summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    public bool IsHeadless => true;
+    public bool CloseRequested => false;
+    public int Width = 1280, Height = 720;
+    public void PollInput(World world) { world.ScreenWidth = Width; world.ScreenHeight = Height; }
+    public void Render(World world) { }
+    public float NextFrameDelta() => 1f / 60f;
+    public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
+}

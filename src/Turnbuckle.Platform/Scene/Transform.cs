@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Turnbuckle.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World poses are composed on demand
+/// and cached until this transform or one above it changes.
+/// </summary>
+public sealed class Transform : Component
+{
+    Vector3 m_localPosition;
+    Quaternion m_localRotation = Quaternion.Identity;
+    Vector3 m_localScale = Vector3.One;
+    [NonSerialized] internal Transform m_parent;
+    [NonSerialized] internal readonly List<Transform> m_children = new();
+
+    // World cache: valid while m_cacheStamp equals the stamp composed from this and the parent chain.
+    [NonSerialized] Matrix4x4 m_world;
+    [NonSerialized] Vector3 m_worldPos;
+    [NonSerialized] Quaternion m_worldRot = Quaternion.Identity;
+    [NonSerialized] bool m_dirty = true;
+
+    public Transform parent => m_parent;
+    public int childCount => m_children.Count;
+    public Transform GetChild(int index) => m_children[index];
+    public Transform root { get { var t = this; while (t.m_parent != null) t = t.m_parent; return t; } }
+
+    public Vector3 localPosition { get => m_localPosition; set { m_localPosition = value; MarkDirty(); } }
+    public Quaternion localRotation { get => m_localRotation; set { m_localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 localScale { get => m_localScale; set { m_localScale = value; MarkDirty(); } }
+    public Vector3 localEulerAngles { get => MathX.ToEuler(m_localRotation); set => localRotation = MathX.Euler(value); }
+
+    public Vector3 position
+    {
+        get { Refresh(); return m_worldPos; }
+        set
+        {
+            if (m_parent == null) m_localPosition = value;
+            else m_localPosition = m_parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return m_worldRot; }
+        set
+        {
+            value = Quaternion.Normalize(value);
+            m_localRotation = m_parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 eulerAngles { get => MathX.ToEuler(rotation); set => rotation = MathX.Euler(value); }
+
+    public Vector3 forward => Vector3.Transform(MathX.Forward, rotation);
+    public Vector3 up => Vector3.Transform(MathX.Up, rotation);
+    public Vector3 right => Vector3.Transform(MathX.Right, rotation);
+
+    /// <summary>Approximate scale in world space (product of local scales along the chain).</summary>
+    public Vector3 lossyScale { get { var s = m_localScale; for (var p = m_parent; p != null; p = p.m_parent) s *= p.m_localScale; return s; } }
+
+    public Matrix4x4 localToWorldMatrix { get { Refresh(); return m_world; } }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { this.position = position; this.rotation = rotation; }
+
+    public Vector3 TransformPoint(Vector3 local) { Refresh(); return Vector3.Transform(local, m_world); }
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        Matrix4x4.Invert(m_world, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    /// <summary>Turns the forward axis toward a world point, keeping up near world up.</summary>
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, MathX.Up);
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp) => rotation = MathX.LookRotation(worldPoint - position, worldUp);
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void Translate(Vector3 worldDelta) => position += worldDelta;
+    public void Rotate(Vector3 eulerDegrees) => localRotation = m_localRotation * MathX.Euler(eulerDegrees);
+
+    /// <summary>Re-parents; with worldPositionStays the world pose is kept, otherwise the local pose is.</summary>
+    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    {
+        if (newParent == m_parent) return;
+        for (var p = newParent; p != null; p = p.m_parent) if (p == this) throw new InvalidOperationException("cannot parent a transform under itself");
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+        m_parent?.m_children.Remove(this);
+        m_parent = newParent;
+        newParent?.m_children.Add(this);
+        if (worldPositionStays)
+        {
+            position = wp; rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            m_localScale = new Vector3(ws.X / Nz(ps.X), ws.Y / Nz(ps.Y), ws.Z / Nz(ps.Z));
+        }
+        MarkDirty();
+        m_gameObject.OnParentChanged();
+    }
+
+    static float Nz(float v) => MathF.Abs(v) < 1e-9f ? 1f : v;
+
+    public Transform Find(string childName)
+    {
+        for (int i = 0; i < m_children.Count; i++) if (m_children[i].name == childName) return m_children[i];
+        return null;
+    }
+
+    public bool IsChildOf(Transform other) { for (var t = this; t != null; t = t.m_parent) if (t == other) return true; return false; }
+
+    internal void MarkDirty()
+    {
+        // A dirty transform's whole subtree is already dirty: refreshing a child refreshes its parents first.
+        if (m_dirty) return;
+        m_dirty = true;
+        for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
+    }
+
+    void Refresh()
+    {
+        if (!m_dirty) return;
+        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
+        if (m_parent == null)
+        {
+            m_world = local;
+            m_worldRot = m_localRotation;
+        }
+        else
+        {
+            m_world = local * m_parent.localToWorldMatrix;
+            m_worldRot = Quaternion.Normalize(m_parent.rotation * m_localRotation);
+        }
+        m_worldPos = new Vector3(m_world.M41, m_world.M42, m_world.M43);
+        m_dirty = false;
+    }
+}
