@@ -42,6 +42,7 @@ public sealed class InputState
     public void BeginTouch(int id, Vector2 pos)
     {
         for (int i = 0; i < m_fingers.Count; i++) if (m_fingers[i].id == id) return;
+        if (m_fingers.Count >= m_touches.Length) return; // more fingers than a screen reports: ignored
         m_fingers.Add(new Finger { id = id, pos = pos, lastPos = pos, phase = TouchPhase.Began, began = true });
         m_touchesBuilt = false;
     }
@@ -62,6 +63,13 @@ public sealed class InputState
     {
         for (int i = 0; i < m_fingers.Count; i++)
             if (m_fingers[i].id == id) { var f = m_fingers[i]; f.pendingCancel = true; m_fingers[i] = f; m_touchesBuilt = false; return; }
+    }
+
+    /// <summary>Ends every finger (focus lost, a screen change).</summary>
+    public void CancelAllTouches()
+    {
+        for (int i = 0; i < m_fingers.Count; i++) { var f = m_fingers[i]; f.pendingCancel = true; m_fingers[i] = f; }
+        m_touchesBuilt = false;
     }
 
     public bool IsTouching(int id)
@@ -99,7 +107,8 @@ public sealed class InputState
         for (int i = 0; i < m_fingers.Count && m_touchCount < m_touches.Length; i++)
         {
             var f = m_fingers[i];
-            var phase = f.pendingCancel ? TouchPhase.Canceled : f.pendingEnd ? TouchPhase.Ended : f.began ? TouchPhase.Began
+            // A finger that begins and lifts within one frame is still seen as Began first, then Ended next frame.
+            var phase = f.began ? TouchPhase.Began : f.pendingCancel ? TouchPhase.Canceled : f.pendingEnd ? TouchPhase.Ended
                 : (f.pos - f.lastPos).LengthSquared() > 0 ? TouchPhase.Moved : TouchPhase.Stationary;
             m_touches[m_touchCount++] = new Touch { fingerId = f.id, position = f.pos, deltaPosition = f.pos - f.lastPos, phase = phase };
         }
@@ -113,7 +122,7 @@ public sealed class InputState
         for (int i = m_fingers.Count - 1; i >= 0; i--)
         {
             var f = m_fingers[i];
-            if (f.pendingEnd || f.pendingCancel) { m_fingers.RemoveAt(i); continue; }
+            if ((f.pendingEnd || f.pendingCancel) && !f.began) { m_fingers.RemoveAt(i); continue; }
             f.began = false; f.lastPos = f.pos; m_fingers[i] = f;
         }
         m_touchesBuilt = false;
