@@ -401,5 +401,6 @@ public sealed class World
         }
     }
 
+    internal Camera m_mainCamera;
     public Camera MainCamera => Camera.main;
 }

@@ -24,6 +24,11 @@ public sealed class Camera : Component
         {
             var w = World.Current;
             if (w == null) return null;
+            // Cached per world: re-checked on every read, rescanned only when the cached one stops qualifying.
+            var cached = w.m_mainCamera;
+            if (cached != null && !cached.IsDestroyed && cached.gameObject.activeInHierarchy && cached.gameObject.tag == "MainCamera")
+                return cached;
+            w.m_mainCamera = null;
             var list = w.Objects;
             for (int i = 0; i < list.Count; i++)
             {
@@ -31,7 +36,7 @@ public sealed class Camera : Component
                 if (!o.IsDestroyed && o.activeInHierarchy && o.tag == "MainCamera")
                 {
                     var c = o.GetComponent<Camera>();
-                    if (c != null) return c;
+                    if (c != null) return w.m_mainCamera = c;
                 }
             }
             return null;
