@@ -1,0 +1,129 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// The full-screen card of a shown house advert: a dark backdrop that swallows touches, a panel with a
+/// caption and a short text, and two buttons. Built on its own canvas above every other one.
+/// Keyboard and pad: Enter, Escape, pad South or East close it; L or pad North stand for "Learn more".
+/// </summary>
+public sealed class HouseAdCard : Behaviour
+{
+    public const string ROOT_NAME = "House Advert";
+    public const string CAPTION = "A word from our sponsors";
+    public const string BODY =
+        "TURNBUCKLE CHAMPIONSHIP NIGHT\n\nThe ropes are tight, the crowd is loud and the belt is waiting.\n" +
+        "Throw them over the top rope and beat your high score!";
+    public const string CLOSE_LABEL = "Close";
+    public const string LEARN_MORE_LABEL = "Learn more";
+    public const int SORTING_ORDER = 1000;
+
+    [NonSerialized] HouseInterstitial m_ad;
+    [NonSerialized] bool m_open;
+    [NonSerialized] public Button closeButton;
+    [NonSerialized] public Button learnMoreButton;
+
+    public bool IsOpen => m_open && this.IsAlive();
+
+    internal static HouseAdCard Open(HouseInterstitial ad)
+    {
+        var root = new GameObject(ROOT_NAME);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SORTING_ORDER;
+        root.AddComponent<UIRect>().Stretch();
+
+        var backdrop = Child(root.transform, "Advert Backdrop");
+        backdrop.AddComponent<UIRect>().Stretch();
+        var dark = backdrop.AddComponent<Image>();
+        dark.color = new Color(0.02f, 0.02f, 0.04f, 0.92f);
+        dark.raycastTarget = true; // the match underneath must not see these touches
+
+        var panel = Child(backdrop.transform, "Advert Panel");
+        panel.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 480));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.color = new Color(0.93f, 0.80f, 0.22f, 1f);
+        panelImage.cornerRadius = 24;
+
+        var inner = Child(panel.transform, "Advert Inner");
+        inner.AddComponent<UIRect>().Stretch(10, 10, 10, 10);
+        var innerImage = inner.AddComponent<Image>();
+        innerImage.color = new Color(0.10f, 0.09f, 0.16f, 1f);
+        innerImage.cornerRadius = 18;
+
+        var caption = Child(inner.transform, "Advert Caption");
+        caption.AddComponent<UIRect>().At(new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(700, 48));
+        var captionText = caption.AddComponent<Text>();
+        captionText.text = CAPTION;
+        captionText.fontSize = 26;
+        captionText.color = new Color(0.75f, 0.75f, 0.82f, 1f);
+
+        var body = Child(inner.transform, "Advert Text");
+        body.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(660, 240));
+        var bodyText = body.AddComponent<Text>();
+        bodyText.text = BODY;
+        bodyText.fontSize = 30;
+        bodyText.bold = true;
+        bodyText.color = Color.White;
+
+        var card = root.AddComponent<HouseAdCard>();
+        card.m_ad = ad;
+        card.m_open = true;
+        card.learnMoreButton = MakeButton(inner.transform, "Learn More Button", LEARN_MORE_LABEL, new Vector2(-170, 60), new Color(0.85f, 0.20f, 0.18f, 1f));
+        card.closeButton = MakeButton(inner.transform, "Close Button", CLOSE_LABEL, new Vector2(170, 60), new Color(0.25f, 0.27f, 0.36f, 1f));
+        card.learnMoreButton.onClick.AddListener(card.LearnMore);
+        card.closeButton.onClick.AddListener(card.Close);
+        return card;
+    }
+
+    static GameObject Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    static Button MakeButton(Transform parent, string name, string label, Vector2 offset, Color color)
+    {
+        var go = Child(parent, name);
+        go.AddComponent<UIRect>().At(new Vector2(0.5f, 0f), offset, new Vector2(280, 80));
+        var image = go.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = 16;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        var text = Child(go.transform, "Text");
+        text.AddComponent<UIRect>().Stretch();
+        var t = text.AddComponent<Text>();
+        t.text = label;
+        t.fontSize = 30;
+        t.bold = true;
+        return button;
+    }
+
+    protected override void Update()
+    {
+        if (!m_open) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.South) || Input.GetPadButtonDown(PadButton.East)) Close();
+        else if (Input.GetKeyDown(Key.L) || Input.GetPadButtonDown(PadButton.North)) LearnMore();
+    }
+
+    /// <summary>The "Close" button: the card goes and the advert reports closed.</summary>
+    public void Close()
+    {
+        if (!m_open) return;
+        Remove();
+        m_ad?.CardClosed();
+    }
+
+    /// <summary>The "Learn more" button: stands for leaving the application (nothing is opened).</summary>
+    public void LearnMore()
+    {
+        if (!m_open) return;
+        m_ad?.CardLeftApplication();
+    }
+
+    internal void Remove()
+    {
+        if (!m_open) return;
+        m_open = false;
+        if (gameObject.IsAlive()) GameObject.Destroy(gameObject);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+
+namespace Turnbuckle;
+
+/// <summary>
+/// Plays the game's clips: one-shot effects on a source the caller supplies (silent while sound is off),
+/// the music on the main camera's source, stop-all and the fade-out used by the heavy-hit view.
+/// </summary>
+public class SoundManager : Singleton<SoundManager>
+{
+    public const string FOOTSTEP_1_PATH = "Sounds/footstep_1";
+    public const string FOOTSTEP_2_PATH = "Sounds/footstep_2";
+    public const string SMALL_THUD_PATH = "Sounds/small_thud";
+    public const string BIG_THUD_PATH = "Sounds/big_thud";
+    public const string GRUNT_1_PATH = "Sounds/grunt_1";
+    public const string GRUNT_2_PATH = "Sounds/grunt_2";
+    public const string SLAP_1_PATH = "Sounds/slap_1";
+    public const string SLAP_2_PATH = "Sounds/slap_2";
+    public const string CHEER_1_PATH = "Sounds/crowd_1";
+    public const string CHEER_2_PATH = "Sounds/crowd_2";
+    public const string BELL_RING_PATH = "Sounds/bell_ring";
+    public const string SINGLE_BELL_RING_PATH = "Sounds/single_bell_ring";
+    public const string MUSIC_PATH = "Music/Street - Mayhem_Looping";
+
+    /// <summary>Name of the object whose source the fade spares (the match manager's bell and cheers).</summary>
+    public const string GAME_MANAGER_OBJECT = "Game Manager";
+
+    public const float STEP_VOLUME = 1.0f;
+    public const float SLAP_VOLUME = 0.6f;
+    public const float GRUNT_VOLUME = 0.65f;
+    public const float SMALL_THUD_VOLUME = 0.5f;
+    public const float BIG_THUD_VOLUME = 0.5f;
+    public const float CROWD_CHEER_VOLUME = 0.75f;
+    public const float BELL_RING_VOLUME = 0.75f;
+    public const float SINGLE_BELL_RING_VOLUME = 1.0f;
+
+    public AudioClip footstep_1;
+    public AudioClip footstep_2;
+    public AudioClip smallThud;
+    public AudioClip bigThud;
+    public AudioClip grunt_1;
+    public AudioClip grunt_2;
+    public AudioClip slap_1;
+    public AudioClip slap_2;
+    public AudioClip cheer_1;
+    public AudioClip cheer_2;
+    public AudioClip bellRing;
+    public AudioClip singleBellRing;
+    public AudioClip music;
+
+    /// <summary>The uniform draw behind the variant pick; replaceable so the 0.5 boundary can be exercised.</summary>
+    [NonSerialized] public Func<float> VariantDraw = static () => Rand.Value;
+
+    protected SoundManager() { }
+
+    public void LoadSounds()
+    {
+        footstep_1 = Load(FOOTSTEP_1_PATH);
+        footstep_2 = Load(FOOTSTEP_2_PATH);
+        smallThud = Load(SMALL_THUD_PATH);
+        bigThud = Load(BIG_THUD_PATH);
+        grunt_1 = Load(GRUNT_1_PATH);
+        grunt_2 = Load(GRUNT_2_PATH);
+        slap_1 = Load(SLAP_1_PATH);
+        slap_2 = Load(SLAP_2_PATH);
+        cheer_1 = Load(CHEER_1_PATH);
+        cheer_2 = Load(CHEER_2_PATH);
+        bellRing = Load(BELL_RING_PATH);
+        singleBellRing = Load(SINGLE_BELL_RING_PATH);
+        music = Load(MUSIC_PATH);
+    }
+
+    static AudioClip Load(string path) => Resources.Load(path, typeof(AudioClip)) as AudioClip;
+
+    public void Step(AudioSource source) => PlayAudioClip(Pick(footstep_1, footstep_2), source, STEP_VOLUME);
+    public void Slap(AudioSource source) => PlayAudioClip(Pick(slap_1, slap_2), source, SLAP_VOLUME);
+    public void Grunt(AudioSource source) => PlayAudioClip(Pick(grunt_1, grunt_2), source, GRUNT_VOLUME);
+    public void SmallThud(AudioSource source) => PlayAudioClip(smallThud, source, SMALL_THUD_VOLUME);
+    public void BigThud(AudioSource source) => PlayAudioClip(bigThud, source, BIG_THUD_VOLUME);
+    public void CrowdCheer(AudioSource source) => PlayAudioClip(Pick(cheer_1, cheer_2), source, CROWD_CHEER_VOLUME);
+    public void BellRing(AudioSource source) => PlayAudioClip(bellRing, source, BELL_RING_VOLUME);
+    public void SingleBellRing(AudioSource source) => PlayAudioClip(singleBellRing, source, SINGLE_BELL_RING_VOLUME);
+
+    /// <summary>Strictly above one half takes the first variant; one half itself takes the second.</summary>
+    AudioClip Pick(AudioClip first, AudioClip second) => VariantDraw() > 0.5f ? first : second;
+
+    void PlayAudioClip(AudioClip clip, AudioSource source, float volume)
+    {
+        var data = GameDataManager.Instance;
+        if (data == null || !data.IsSound) return;
+        if (clip == null || source == null || source.IsDestroyed) return;
+        source.PlayOneShot(clip, volume);
+    }
+
+    /// <summary>Starts (true) or stops (false) the music on the main camera's source; the caller decides.</summary>
+    public void PlayGameMusic(bool toggle)
+    {
+        var cam = Camera.main;
+        var source = cam != null ? cam.GetComponent<AudioSource>() : null;
+        if (source == null) return;
+        if (toggle)
+        {
+            // A scene that left the camera's source empty still gets the loaded track, looping.
+            if (source.clip == null && music != null) { source.clip = music; source.loop = true; }
+            source.Play();
+        }
+        else source.Stop();
+    }
+
+    /// <summary>Stops every audio source in the scene, the music included.</summary>
+    public void StopAllSounds()
+    {
+        var sources = GameObject.FindObjectsOfType<AudioSource>();
+        for (int i = 0; i < sources.Length; i++) sources[i].Stop();
+    }
+
+    /// <summary>Fades every source out over transitionTime seconds of game time, except the match manager's.</summary>
+    public void FadeOutAllSounds(float transitionTime)
+    {
+        var sources = GameObject.FindObjectsOfType<AudioSource>();
+        for (int i = 0; i < sources.Length; i++)
+        {
+            var s = sources[i];
+            if (s.gameObject.name == GAME_MANAGER_OBJECT) continue;
+            StartCoroutine(FadeOutAudioSource(s, transitionTime));
+        }
+    }
+
+    /// <summary>Lowers the volume by startVolume × Δt ÷ transitionTime each frame; stops and restores at 0.</summary>
+    public IEnumerator FadeOutAudioSource(AudioSource source, float transitionTime)
+    {
+        if (source == null) yield break;
+        float startVolume = source.volume;
+        while (true)
+        {
+            if (source.IsDestroyed) yield break;
+            if (!(source.volume > 0f) || !(transitionTime > 0f))
+            {
+                source.Stop();
+                source.volume = startVolume;
+                yield break;
+            }
+            source.volume -= startVolume * Time.deltaTime / transitionTime;
+            yield return null;
+        }
+    }
+}
