@@ -1,0 +1,95 @@
+namespace Turnbuckle;
+
+public abstract partial class Actor
+{
+    /// <summary>Heavier blows than this, landing on an airborne fighter, ask for the slow-motion view.</summary>
+    public const float HEAVY_HIT_DMG = 12.5f;
+
+    /// <summary>Adapts a hit-volume report to <see cref="Damage"/>.</summary>
+    public void OnDamageEvent(object sender, HitboxEventArgs e)
+    {
+        if (e == null || e.Attack == null) return;
+        var hitter = e.Hitter;
+        Actor attacker = hitter != null ? hitter.Actor : null;
+        Vector3 pos = hitter != null && hitter.IsAlive() ? hitter.transform.position : Vector3.Zero;
+        Damage(e.Attack.AttackType, e.Attack.Damage, attacker, pos);
+    }
+
+    /// <summary>
+    /// The one way anything hurts or grabs this fighter. A zero position means the blow has no
+    /// visible impact point (no spark, no slap).
+    /// </summary>
+    public void Damage(AttackType type, Damage dmg, Actor atkActor, Vector3 dmgPosition)
+    {
+        m_canJump = true;
+        if (m_isInvulnerable && type != AttackType.GRAB) return;
+        if (type == AttackType.GRAB)
+        {
+            GrabIntake(atkActor);
+            return;
+        }
+        if (type != AttackType.HIT) return;
+        // A strike without a record carries nothing to apply.
+        if (dmg == null) return;
+
+        if (dmg.ID == m_dmgRecieverId) return;
+        m_dmgRecieverId = dmg.ID;
+        m_healthPercentage = MathF.Min(m_healthPercentage + dmg.Hurt, MAX_HEALTH_PERC);
+
+        if (dmgPosition != Vector3.Zero)
+        {
+            if (EffectManager != null) EffectManager.Hit(dmgPosition, dmg.Hurt);
+            PlaySlap();
+        }
+
+        if (m_isHyperArmor) return;
+        var s = State;
+        if (s == ActorState.GRABBING || s == ActorState.GRABBED || s == ActorState.BEING_THROWN) return;
+
+        if (m_animator != null) m_animator.Rebind();
+        m_canJump = true;
+
+        Vector2 force = dmg.Force * (m_healthPercentage / HEALTH_PERC_FORCE_MOD);
+        if (atkActor != null && atkActor.transform.position.X >= transform.position.X)
+        {
+            force.X = -force.X;
+            if (m_rigidbody != null) m_rigidbody.rotation = FACE_RIGHT;
+        }
+        else if (m_rigidbody != null)
+        {
+            m_rigidbody.rotation = FACE_LEFT;
+        }
+
+        if (m_rigidbody != null) m_rigidbody.velocity = Vector3.Zero;
+
+        force.Y = MathF.Min(MathF.Max(force.Y, dmg.Force.Y), MAX_FORCE_VEL);
+        force.X = MathF.Min(force.X, MAX_FORCE_VEL);
+        if (m_rigidbody != null) m_rigidbody.AddForce(new Vector3(force.X, force.Y, 0f), ForceMode.Impulse);
+
+        if (m_stunTime <= MAX_STUN_TIME)
+            m_stunTime = MathF.Min(m_stunTime + dmg.Hurt / STUN_DMG_MOD * m_healthPercentage, MAX_STUN_TIME);
+
+        if (m_healthPercentage >= DMG_STUN_THRESHOLD && State != ActorState.STUNNED)
+        {
+            UpdateState(ActorState.DAMAGED);
+            UpdateState(ActorState.STUNNED);
+        }
+        else
+        {
+            UpdateState(ActorState.DAMAGED);
+        }
+
+        if (dmg.Hurt > HEAVY_HIT_DMG && !m_grounded) StartHeavyHitView(force, atkActor);
+
+        OnDamage();
+    }
+
+    private void GrabIntake(Actor atkActor)
+    {
+        if (atkActor == null) return;
+        var s = State;
+        if (s == ActorState.GRABBED || s == ActorState.GRABBING || s == ActorState.BEING_THROWN) return;
+        if (m_animator != null) m_animator.Rebind();
+        OnGrabbed(atkActor);
+    }
+}

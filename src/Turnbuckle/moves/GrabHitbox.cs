@@ -1,0 +1,42 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// A box in front of a holder that turns solid while it holds someone (and is not throwing
+/// them), so others cannot walk through the hold; the holder itself passes through it.
+/// </summary>
+public class GrabHitbox : Behaviour
+{
+    private static readonly Vector3 DEF_CENTER = new(0f, 0f, 2.5f);
+    private static readonly Vector3 DEF_SIZE = new(2f, 5f, 2f);
+
+    [NonSerialized] private Actor m_actor;
+    [NonSerialized] private ActionManager m_manager;
+    [NonSerialized] private BoxCollider m_collider;
+
+    protected override void Start()
+    {
+        m_actor = GetComponentInParent<Actor>();
+        if (m_actor != null) m_manager = m_actor.GetComponent<ActionManager>();
+        m_collider = GetComponent<BoxCollider>();
+        if (m_collider != null)
+        {
+            m_collider.center = DEF_CENTER;
+            m_collider.size = DEF_SIZE;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_collider == null) return;
+        var held = m_manager != null ? m_manager.Grabbee : null;
+        if (held != null && held.State != ActorState.BEING_THROWN)
+        {
+            if (m_actor.Collider != null) Physics.IgnoreCollision(m_actor.Collider, m_collider, true);
+            m_collider.isTrigger = false;
+        }
+        else
+        {
+            m_collider.isTrigger = true;
+        }
+    }
+}
