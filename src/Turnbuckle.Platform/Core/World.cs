@@ -32,6 +32,7 @@ public sealed class World
     public readonly AudioSystem Audio;
     public readonly UISystem UI;
     public readonly ParticleSimulator Particles;
+    public readonly TrailSystem Trails = new();
 
     /// <summary>Window (or virtual screen) size in pixels, set by the host.</summary>
     public int ScreenWidth = 1280, ScreenHeight = 720;
@@ -120,6 +121,7 @@ public sealed class World
             Routines.RunDue();
             Animation.Update(Clock.DeltaTime);
             Particles.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Trails.Update(Clock.GameTime);
 
             {
                 var list = m_behaviours;

@@ -49,6 +49,9 @@ public sealed class TrailRenderer : Component
         age = (float)World.Require(m_gameObject.world).Clock.GameTime - m_times[idx];
         return m_points[idx];
     }
+
+    internal override void OnAttachedToWorld(World world) { world.Trails.Add(this); }
+    internal override void OnDetachedFromWorld(World world) { world.Trails.Remove(this); }
 }
 
 /// <summary>Shape of a particle burst.</summary>
@@ -89,6 +92,9 @@ public sealed class ParticleSystem : Component
         public Vector3 position, velocity;
         public Color color;
         public float age, lifetime, size, rotation, spin;
+        /// <summary>The colour and size the particle was born with; color and size are the current ones.</summary>
+        public Color startColor;
+        public float startSize;
     }
 
     [NonSerialized] internal Particle[] m_particles;
