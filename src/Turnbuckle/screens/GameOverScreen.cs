@@ -1,0 +1,175 @@
+using System.Collections;
+
+namespace Turnbuckle;
+
+/// <summary>
+/// Shown when the player is put out: the match's score, the high score and try again. Showing it orders an
+/// advert; try again shows that advert first when the advert rule allows, then starts the next match.
+/// </summary>
+public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
+{
+    public const string GAME_OVER_TEXT_NAME = "Game Over Text";
+    public const string SCORE_PANEL_NAME = "Score Panel";
+    public const string LOADING_TEXT_NAME = "Loading Text";
+    public const string HIGH_SCORE_LABEL_NAME = "High Score Label";
+    public const string HIGH_SCORE_VALUE_NAME = "High Score Value";
+    public const string PLAYER_SCORE_LABEL_NAME = "Player Score Label";
+    public const string PLAYER_SCORE_VALUE_NAME = "Player Score Value";
+    public const string TRY_AGAIN_BUTTON_NAME = "Try Again Button";
+    public const string TRY_AGAIN_TEXT_NAME = "Text";
+
+    [NonSerialized] public bool ready;
+    [NonSerialized] public bool isAdShowing;
+    [NonSerialized] public GameManager gameManager;
+    [NonSerialized] public Text gameOverText;
+    [NonSerialized] public Image scorePanel;
+    [NonSerialized] public Text loadingText;
+    [NonSerialized] public Text highScoreLabel;
+    [NonSerialized] public Text highScoreText;
+    [NonSerialized] public int highScoreValue;
+    [NonSerialized] public Text playerScoreLabel;
+    [NonSerialized] public Text playerScoreText;
+    [NonSerialized] public int playerScoreValue;
+    [NonSerialized] public Button tryAgainBtn;
+    [NonSerialized] public Image tryAgainBtnSprite;
+    [NonSerialized] public Text tryAgainText;
+
+    [NonSerialized] bool m_shown;
+    [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
+    [NonSerialized] Button[] m_navigation = Array.Empty<Button>();
+
+    protected override void Start()
+    {
+        gameManager = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
+        gameOverText = ScreenParts.Find<Text>(transform, GAME_OVER_TEXT_NAME);
+        scorePanel = ScreenParts.Find<Image>(transform, SCORE_PANEL_NAME);
+        loadingText = ScreenParts.Find<Text>(transform, LOADING_TEXT_NAME);
+        var high = ScreenParts.Search(transform, HIGH_SCORE_LABEL_NAME);
+        highScoreLabel = high != null ? high.GetComponent<Text>() : null;
+        highScoreText = high != null ? ScreenParts.Find<Text>(high.transform, HIGH_SCORE_VALUE_NAME) : null;
+        var player = ScreenParts.Search(transform, PLAYER_SCORE_LABEL_NAME);
+        playerScoreLabel = player != null ? player.GetComponent<Text>() : null;
+        playerScoreText = player != null ? ScreenParts.Find<Text>(player.transform, PLAYER_SCORE_VALUE_NAME) : null;
+        var tryAgain = ScreenParts.Search(transform, TRY_AGAIN_BUTTON_NAME);
+        if (tryAgain != null)
+        {
+            tryAgainBtn = tryAgain.GetComponent<Button>();
+            ScreenParts.Listen(tryAgainBtn, TryAgainClick);
+            tryAgainBtnSprite = tryAgain.GetComponent<Image>();
+            tryAgainText = ScreenParts.Find<Text>(tryAgain.transform, TRY_AGAIN_TEXT_NAME);
+        }
+        m_decor = ScreenDecor.Collect(transform);
+        if (tryAgainBtn != null) m_navigation = new[] { tryAgainBtn };
+        ready = true;
+        Hide();
+    }
+
+    public void SetPlayerScore(int score)
+    {
+        playerScoreValue = score;
+        if (playerScoreText != null) playerScoreText.text = ScreenParts.Digits(score);
+    }
+
+    public void SetHighScore(int score)
+    {
+        highScoreValue = score;
+        if (highScoreText != null) highScoreText.text = ScreenParts.Digits(score);
+    }
+
+    public void Show()
+    {
+        var ads = AdManager.Instance;
+        if (ads != null)
+        {
+            ads.RequestInterstitialAd();
+            SetUpAdListeners();
+        }
+        m_shown = true;
+        ScreenDecor.Draw(m_decor, true);
+        ScreenParts.Draw(gameOverText, true);
+        ScreenParts.DrawAndTarget(scorePanel, true);
+        ScreenParts.Draw(highScoreLabel, true);
+        ScreenParts.Draw(highScoreText, true);
+        ScreenParts.Draw(playerScoreLabel, true);
+        ScreenParts.Draw(playerScoreText, true);
+        ScreenParts.Interact(tryAgainBtn, true);
+        ScreenParts.DrawAndTarget(tryAgainBtnSprite, true);
+        ScreenParts.Draw(tryAgainText, true);
+        ScreenParts.Draw(loadingText, false);
+    }
+
+    public void Hide()
+    {
+        m_shown = false;
+        ScreenDecor.Draw(m_decor, false);
+        ScreenParts.Draw(gameOverText, false);
+        ScreenParts.Draw(loadingText, false);
+        ScreenParts.DrawAndTarget(scorePanel, false);
+        ScreenParts.Draw(highScoreLabel, false);
+        ScreenParts.Draw(highScoreText, false);
+        ScreenParts.Draw(playerScoreLabel, false);
+        ScreenParts.Draw(playerScoreText, false);
+        ScreenParts.Interact(tryAgainBtn, false);
+        ScreenParts.DrawAndTarget(tryAgainBtnSprite, false);
+        ScreenParts.Draw(tryAgainText, false);
+    }
+
+    public bool isReady() => ready;
+
+    public bool IsShown => m_shown;
+
+    void SetUpAdListeners()
+    {
+        var ad = AdManager.Instance?.interstitial;
+        if (ad == null) return;
+        ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        ad.OnAdClosed += HandleOnAdClosed;
+        ad.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+    }
+
+    public void HandleOnAdClosed(object sender, AdEventArgs args) => isAdShowing = false;
+
+    public void HandleOnAdLeavingApplication(object sender, AdEventArgs args)
+    {
+        isAdShowing = false;
+        AdManager.Instance?.interstitial?.Destroy();
+    }
+
+    public void HandleOnAdFailedToLoad(object sender, AdFailedToLoadEventArgs args)
+    {
+        Log.Info("Error from: " + sender);
+        Log.Info("Interstitial failed to load: " + (args != null ? args.Message : ""));
+        var ads = AdManager.Instance;
+        if (ads != null) ads.errorLoadingAd = true;
+        isAdShowing = false;
+    }
+
+    void TryAgainClick() => StartCoroutine(StartNewGame());
+
+    /// <summary>Shows an advert first when one may be shown now, then starts the next match.</summary>
+    public IEnumerator StartNewGame()
+    {
+        var ads = AdManager.Instance;
+        // An advert that was never ordered (or was thrown away) can never report back; waiting on it would
+        // leave the player on a loading text for ever, so it counts as no advert.
+        if (ads != null && ads.CanShowAd() && ads.interstitial != null && !ads.interstitial.IsDestroyed)
+        {
+            Hide();
+            isAdShowing = true;
+            SoundManager.Instance?.StopAllSounds();
+            ScreenParts.Draw(loadingText, true);
+            ScreenParts.DrawAndTarget(scorePanel, true);
+            StartCoroutine(ads.ShowInterstitialAd());
+            while (isAdShowing) yield return null;
+            var data = GameDataManager.Instance;
+            SoundManager.Instance?.PlayGameMusic(data != null && data.IsSound);
+        }
+        if (gameManager != null) gameManager.StartNewGame();
+    }
+
+    int IScreenNavigation.NavigationLayer => ScreenLayers.GameOver;
+    Button[] IScreenNavigation.NavigationButtons => m_navigation;
+    Button IScreenNavigation.DefaultButton => tryAgainBtn;
+    Button IScreenNavigation.BackButton => null;
+    bool IScreenNavigation.Step(int dx) => false;
+}

@@ -1,0 +1,233 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// The four-slide tutorial over a paused match. Opens by itself on a first match and from the pause
+/// screen; always opens on slide 1; closing returns to where it was opened from.
+/// </summary>
+public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
+{
+    public const string OBJECT_NAME = "How To Play Screen";
+    public static readonly string[] SLIDE_TITLES =
+    {
+        "HOW TO PLAY - CONTROLS",
+        "HOW TO PLAY - ATTACKING",
+        "HOW TO PLAY - GRABBING",
+        "HOW TO PLAY - SCORING",
+    };
+
+    [NonSerialized] public bool ready;
+    [NonSerialized] public GameHUD gameHUD;
+    [NonSerialized] public bool resumeGameOnClose;
+    [NonSerialized] public Sprite[] slides = new Sprite[4];
+    [NonSerialized] public int currentSlideIndex;
+    [NonSerialized] public TutorialSlideOne tutorialSlideOneGraphics;
+    [NonSerialized] public TutorialSlideTwo tutorialSlideTwoGraphics;
+    [NonSerialized] public TutorialSlideThree tutorialSlideThreeGraphics;
+    [NonSerialized] public TutorialSlideFour tutorialSlideFourGraphics;
+    [NonSerialized] public PauseScreen pauseScreen;
+    [NonSerialized] public Text howToPlayText;
+    [NonSerialized] public Image blanket;
+    [NonSerialized] public Image displaySlide;
+    [NonSerialized] public Button nextSlideBtn;
+    [NonSerialized] public Image nextSlideSprite;
+    [NonSerialized] public Button previousSlideBtn;
+    [NonSerialized] public Image previousSlideSprite;
+    [NonSerialized] public Button closeBtn;
+    [NonSerialized] public Image closeSprite;
+    [NonSerialized] public Image slideBubble1;
+    [NonSerialized] public Image slideBubble2;
+    [NonSerialized] public Image slideBubble3;
+    [NonSerialized] public Image slideBubble4;
+
+    [NonSerialized] bool m_shown;
+    [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
+    [NonSerialized] Text[] m_buttonCaptions = Array.Empty<Text>();
+    [NonSerialized] Button[] m_navigation = Array.Empty<Button>();
+
+    protected override void Start()
+    {
+        gameHUD = GetComponentInParent<GameHUD>();
+        var resources = ResourceManager.Instance;
+        slides = new[]
+        {
+            resources?.TutorialImageControls,
+            resources?.TutorialImageNoControls,
+            resources?.TutorialImageGrabbing,
+            resources?.TutorialImageHowToScore,
+        };
+        tutorialSlideOneGraphics = GetComponentInChildren<TutorialSlideOne>(true);
+        tutorialSlideTwoGraphics = GetComponentInChildren<TutorialSlideTwo>(true);
+        tutorialSlideThreeGraphics = GetComponentInChildren<TutorialSlideThree>(true);
+        tutorialSlideFourGraphics = GetComponentInChildren<TutorialSlideFour>(true);
+        pauseScreen = ScreenParts.OnSceneObject<PauseScreen>(PauseScreen.OBJECT_NAME);
+        howToPlayText = ScreenParts.Find<Text>(transform, "How To Play Text");
+        blanket = ScreenParts.Find<Image>(transform, "Blanket");
+        displaySlide = ScreenParts.Find<Image>(transform, "Display Slide");
+
+        var captions = new List<Text>(3);
+        nextSlideBtn = FindButton("Next Slide Button", NextSlide, out nextSlideSprite, captions);
+        previousSlideBtn = FindButton("Previous Slide Button", PreviousSlide, out previousSlideSprite, captions);
+        closeBtn = FindButton("Close Button", Exit, out closeSprite, captions);
+        m_buttonCaptions = captions.ToArray();
+
+        slideBubble1 = ScreenParts.Find<Image>(transform, "Slide 1 Bubble");
+        slideBubble2 = ScreenParts.Find<Image>(transform, "Slide 2 Bubble");
+        slideBubble3 = ScreenParts.Find<Image>(transform, "Slide 3 Bubble");
+        slideBubble4 = ScreenParts.Find<Image>(transform, "Slide 4 Bubble");
+        m_decor = ScreenDecor.Collect(transform);
+
+        var nav = new List<Button>(3);
+        if (previousSlideBtn != null) nav.Add(previousSlideBtn);
+        if (nextSlideBtn != null) nav.Add(nextSlideBtn);
+        if (closeBtn != null) nav.Add(closeBtn);
+        m_navigation = nav.ToArray();
+        ready = true;
+        Hide();
+    }
+
+    Button FindButton(string name, Action listener, out Image image, List<Text> captions)
+    {
+        var go = ScreenParts.Search(transform, name);
+        image = go != null ? go.GetComponent<Image>() : null;
+        var button = go != null ? go.GetComponent<Button>() : null;
+        ScreenParts.Listen(button, listener);
+        var caption = go != null ? go.GetComponentInChildren<Text>(true) : null;
+        if (caption != null) captions.Add(caption);
+        return button;
+    }
+
+    /// <summary>Opens on slide 1; fromPause says whether closing returns to the pause screen or the match.</summary>
+    public void Show(bool fromPause)
+    {
+        resumeGameOnClose = !fromPause;
+        currentSlideIndex = 0;
+        if (displaySlide != null) displaySlide.sprite = slides[0];
+        m_shown = true;
+        ScreenParts.DrawAndTarget(blanket, true);
+        ScreenDecor.Draw(m_decor, true);
+        ScreenParts.DrawAndTarget(displaySlide, true);
+        ScreenParts.Draw(howToPlayText, true);
+        SwitchButton(nextSlideSprite, nextSlideBtn, true);
+        SwitchButton(previousSlideSprite, previousSlideBtn, true);
+        SwitchButton(closeSprite, closeBtn, true);
+        for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], true);
+        SwitchBubbles(true);
+        UpdateDisplayGraphicsBySlideIndex();
+    }
+
+    public void Show() => Show(true);
+
+    public void Hide()
+    {
+        m_shown = false;
+        ScreenParts.Draw(howToPlayText, false);
+        ScreenParts.DrawAndTarget(blanket, false);
+        ScreenParts.DrawAndTarget(displaySlide, false);
+        SwitchButton(nextSlideSprite, nextSlideBtn, false);
+        SwitchButton(previousSlideSprite, previousSlideBtn, false);
+        SwitchButton(closeSprite, closeBtn, false);
+        for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], false);
+        SwitchBubbles(false);
+        ScreenDecor.Draw(m_decor, false);
+        // Overlays that have not run their first frame yet hide themselves when they do.
+        HideIfReady(tutorialSlideOneGraphics);
+        HideIfReady(tutorialSlideTwoGraphics);
+        HideIfReady(tutorialSlideThreeGraphics);
+        HideIfReady(tutorialSlideFourGraphics);
+    }
+
+    public bool isReady() => ready;
+
+    public bool IsShown => m_shown;
+
+    static void HideIfReady(TutorialSlide slide)
+    {
+        if (slide != null && slide.isReady()) slide.Hide();
+    }
+
+    static void SwitchButton(Image image, Button button, bool on)
+    {
+        ScreenParts.DrawAndTarget(image, on);
+        ScreenParts.Interact(button, on);
+    }
+
+    void SwitchBubbles(bool on)
+    {
+        ScreenParts.Draw(slideBubble1, on);
+        ScreenParts.Draw(slideBubble2, on);
+        ScreenParts.Draw(slideBubble3, on);
+        ScreenParts.Draw(slideBubble4, on);
+    }
+
+    void NextSlide()
+    {
+        if (currentSlideIndex + 1 > slides.Length - 1) return;
+        currentSlideIndex++;
+        if (displaySlide != null) displaySlide.sprite = slides[currentSlideIndex];
+        UpdateDisplayGraphicsBySlideIndex();
+    }
+
+    void PreviousSlide()
+    {
+        if (currentSlideIndex - 1 < 0) return;
+        currentSlideIndex--;
+        if (displaySlide != null) displaySlide.sprite = slides[currentSlideIndex];
+        UpdateDisplayGraphicsBySlideIndex();
+    }
+
+    void Exit()
+    {
+        Hide();
+        if (resumeGameOnClose)
+        {
+            if (gameHUD != null) gameHUD.Show();
+        }
+        else if (pauseScreen != null) pauseScreen.Show();
+    }
+
+    void UpdateDisplayGraphicsBySlideIndex()
+    {
+        int i = currentSlideIndex;
+        if (i < 0 || i > 3) return;
+        if (howToPlayText != null) howToPlayText.text = SLIDE_TITLES[i];
+        var resources = ResourceManager.Instance;
+        var filled = resources?.FilledCircle;
+        var empty = resources?.EmptyCircle;
+        SetBubble(slideBubble1, i == 0 ? filled : empty);
+        SetBubble(slideBubble2, i == 1 ? filled : empty);
+        SetBubble(slideBubble3, i == 2 ? filled : empty);
+        SetBubble(slideBubble4, i == 3 ? filled : empty);
+        SwitchOverlay(tutorialSlideOneGraphics, i == 0);
+        SwitchOverlay(tutorialSlideTwoGraphics, i == 1);
+        SwitchOverlay(tutorialSlideThreeGraphics, i == 2);
+        SwitchOverlay(tutorialSlideFourGraphics, i == 3);
+    }
+
+    static void SetBubble(Image bubble, Sprite sprite)
+    {
+        if (bubble != null) bubble.sprite = sprite;
+    }
+
+    static void SwitchOverlay(TutorialSlide slide, bool on)
+    {
+        if (slide == null) return;
+        if (on) slide.Show();
+        else slide.Hide();
+    }
+
+    /// <summary>The slide shown, 0 to 3.</summary>
+    public int CurrentSlide => currentSlideIndex;
+
+    int IScreenNavigation.NavigationLayer => ScreenLayers.HowToPlay;
+    Button[] IScreenNavigation.NavigationButtons => m_navigation;
+    // Enter walks forward through the slides, and closes from the last one.
+    Button IScreenNavigation.DefaultButton => currentSlideIndex >= slides.Length - 1 && closeBtn != null ? closeBtn : nextSlideBtn;
+    Button IScreenNavigation.BackButton => closeBtn;
+
+    bool IScreenNavigation.Step(int dx)
+    {
+        if (dx > 0) NextSlide();
+        else if (dx < 0) PreviousSlide();
+        return dx != 0;
+    }
+}

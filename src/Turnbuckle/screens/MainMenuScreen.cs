@@ -1,0 +1,102 @@
+using System.Collections;
+
+namespace Turnbuckle;
+
+/// <summary>
+/// The main menu: one start button. Pressing it moves the camera from the overhead view to the ring side
+/// over <see cref="MENU_TRANSITION_TIME"/> and then starts the match.
+/// </summary>
+public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
+{
+    public const string OBJECT_NAME = "Main Menu Screen";
+    public const string START_BUTTON_NAME = "Start New Game Button";
+    public const string FRONT_ROPES_NAME = "ropes.front";
+
+    [NonSerialized] public bool ready;
+    public const float MENU_TRANSITION_TIME = 0.75f;
+    [NonSerialized] public Button startNewGameBtn;
+    [NonSerialized] public Image startNewGameBtnSprite;
+    [NonSerialized] public Text startNewGameBtnText;
+    [NonSerialized] public MeshRenderer frontRopesMeshRenderer;
+    [NonSerialized] public GameCamera cam;
+    [NonSerialized] public GameManager gameManager;
+    [NonSerialized] public GameHUD mainGameHUD;
+
+    [NonSerialized] bool m_shown;
+    // Title, tagline and the other decoration of the menu: drawn with it, never touch targets.
+    [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
+    [NonSerialized] Button[] m_navigation = Array.Empty<Button>();
+
+    protected override void Start()
+    {
+        mainGameHUD = ScreenParts.OnSceneObject<GameHUD>(GameManager.HUD_OBJECT_NAME);
+        gameManager = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
+        var mainCamera = Camera.main;
+        cam = mainCamera != null ? mainCamera.GetComponent<GameCamera>() : null;
+        var start = ScreenParts.Search(transform, START_BUTTON_NAME);
+        if (start != null)
+        {
+            startNewGameBtn = start.GetComponent<Button>();
+            ScreenParts.Listen(startNewGameBtn, StartNewGame);
+            startNewGameBtnSprite = start.GetComponent<Image>();
+            startNewGameBtnText = start.GetComponentInChildren<Text>(true);
+        }
+        frontRopesMeshRenderer = ScreenParts.OnSceneObject<MeshRenderer>(FRONT_ROPES_NAME);
+        m_decor = ScreenDecor.Collect(transform);
+        if (startNewGameBtn != null) m_navigation = new[] { startNewGameBtn };
+        ready = true;
+        Show();
+    }
+
+    public void Show()
+    {
+        m_shown = true;
+        StartCoroutine(MainMenuSetUp());
+        ScreenParts.Interact(startNewGameBtn, true);
+        ScreenParts.DrawAndTarget(startNewGameBtnSprite, true);
+        ScreenParts.Draw(startNewGameBtnText, true);
+        if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = true;
+        ScreenDecor.Draw(m_decor, true);
+    }
+
+    public void Hide()
+    {
+        m_shown = false;
+        ScreenParts.Interact(startNewGameBtn, false);
+        ScreenParts.DrawAndTarget(startNewGameBtnSprite, false);
+        ScreenParts.Draw(startNewGameBtnText, false);
+        if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = false;
+        ScreenDecor.Draw(m_decor, false);
+    }
+
+    public bool isReady() => ready;
+
+    public bool IsShown => m_shown;
+
+    /// <summary>Waits for the HUD and the camera, then empties the scene and puts the camera over the ring.</summary>
+    public IEnumerator MainMenuSetUp()
+    {
+        while (mainGameHUD == null || !mainGameHUD.isReady() || cam == null) yield return null;
+        if (gameManager != null) gameManager.CleanUpScene();
+        cam.SetMainMenuCamera();
+    }
+
+    /// <summary>The start button: hide, move the camera to the ring side, then begin the match.</summary>
+    public void StartNewGame()
+    {
+        Hide();
+        if (cam != null) StartCoroutine(cam.ZoomToGameStart(MENU_TRANSITION_TIME));
+        Invoke(nameof(ShowGameControls), MENU_TRANSITION_TIME);
+    }
+
+    void ShowGameControls()
+    {
+        if (gameManager != null) gameManager.StartNewGame();
+    }
+
+    int IScreenNavigation.NavigationLayer => ScreenLayers.MainMenu;
+    Button[] IScreenNavigation.NavigationButtons => m_navigation;
+    Button IScreenNavigation.DefaultButton => startNewGameBtn;
+    Button IScreenNavigation.BackButton => null;
+    bool IScreenNavigation.Step(int dx) => false;
+}
