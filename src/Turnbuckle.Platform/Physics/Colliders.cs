@@ -13,7 +13,7 @@ public abstract class Collider : Component
     public Vector3 center;
 
     [NonSerialized] internal PhysicsWorld m_physics;
-    [NonSerialized] internal object m_shape; // the physics world's own data for this collider
+    [NonSerialized] internal PhysicsCollider m_state; // the physics world's own record of this collider
     [NonSerialized] internal Rigidbody m_attached;
 
     public bool isTrigger { get => m_isTrigger; set { if (m_isTrigger == value) return; m_isTrigger = value; m_physics?.OnColliderChanged(this); } }

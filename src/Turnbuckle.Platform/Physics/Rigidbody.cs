@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 m_angularVelocity;
     [NonSerialized] internal Vector3 m_force;
     [NonSerialized] internal PhysicsWorld m_physics;
-    [NonSerialized] internal object m_body; // the solver's body, owned by the physics world
+    [NonSerialized] internal PhysicsBody m_state; // the physics world's own record of this body
 
     public Vector3 velocity { get => m_physics != null ? m_physics.GetVelocity(this) : m_velocity; set { if (m_physics != null) m_physics.SetVelocity(this, value); else m_velocity = value; } }
     public Vector3 angularVelocity { get => m_angularVelocity; set => m_angularVelocity = value; }

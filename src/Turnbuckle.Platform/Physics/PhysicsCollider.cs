@@ -1,0 +1,33 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Turnbuckle.Platform;
+
+/// <summary>The physics world's record of one <see cref="Collider"/>.</summary>
+internal sealed class PhysicsCollider
+{
+    public readonly Collider C;
+    public readonly int Id;
+    public int Index;
+
+    /// <summary>The body the collider moves with; null for a static collider.</summary>
+    public PhysicsBody Owner;
+    /// <summary>A static collider's own solver body, made while it is solid.</summary>
+    public Body StaticBody;
+    public Transform ParentSeen;
+
+    public readonly Fixture[] Fixtures = new Fixture[3];
+    public int FixtureCount;
+    /// <summary>The outline the fixtures were built from, in their body's frame.</summary>
+    public Shape2D Built;
+    /// <summary>Whether the fixtures currently collide (a trigger keeps its fixtures but filters them out).</summary>
+    public bool FixturesSolid;
+
+    /// <summary>Colliders this one ignores (kept so a destroyed collider can drop its pairs).</summary>
+    public List<PhysicsCollider> IgnoredWith;
+
+    public PhysicsCollider(Collider c, int id) { C = c; Id = id; }
+
+    public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;
+
+    public Body HostBody => Owner != null ? Owner.Body : StaticBody;
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Turnbuckle.Platform;
+
+/// <summary>
+/// Exact, allocation-free tests on <see cref="Shape2D"/> outlines. Two outlines overlap when the distance from
+/// the difference of their centres to the zonotope of all their generators is at most the sum of their radii.
+/// </summary>
+internal static class ShapeMath
+{
+    public const int MaxGenerators = 8;
+
+    public static bool Overlaps(in Shape2D a, in Shape2D b)
+    {
+        Span<Vector2> gens = stackalloc Vector2[6];
+        int n = 0;
+        for (int i = 0; i < a.Count; i++) gens[n++] = a.Gen(i);
+        for (int i = 0; i < b.Count; i++) gens[n++] = b.Gen(i);
+        float r = a.Radius + b.Radius;
+        return DistanceToZonotope(a.Center - b.Center, gens[..n]) <= r;
+    }
+
+    public static bool Contains(in Shape2D s, Vector2 p)
+    {
+        Span<Vector2> gens = stackalloc Vector2[3];
+        for (int i = 0; i < s.Count; i++) gens[i] = s.Gen(i);
+        return DistanceToZonotope(p - s.Center, gens[..s.Count]) <= s.Radius;
+    }
+
+    /// <summary>Distance from p to the zonotope Σ tᵢ·gᵢ (|tᵢ| ≤ 1) centred at the origin; 0 inside.</summary>
+    public static float DistanceToZonotope(Vector2 p, ReadOnlySpan<Vector2> gens)
+    {
+        Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
+        Span<Vector2> verts = stackalloc Vector2[MaxGenerators * 2];
+        int n = Zonotope(gens, verts, scratch);
+        if (n == 0) return p.Length();
+        if (n == 2) return SegmentDistance(p, verts[0], verts[1]);
+        bool inside = true;
+        float best = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var a = verts[i];
+            var b = verts[i + 1 == n ? 0 : i + 1];
+            if (Cross(b - a, p - a) < 0f)
+            {
+                inside = false;
+                best = MathF.Min(best, SegmentDistance(p, a, b));
+            }
+        }
+        return inside ? 0f : best;
+    }
+
+    /// <summary>
+    /// Writes the counter-clockwise corners of the zonotope of gens into verts and returns their number:
+    /// 0 for a point, 2 for a segment, otherwise twice the number of distinct generator directions.
+    /// </summary>
+    public static int Zonotope(ReadOnlySpan<Vector2> gens, Span<Vector2> verts, Span<Vector2> scratch)
+    {
+        int k = 0;
+        for (int i = 0; i < gens.Length; i++)
+        {
+            var g = gens[i];
+            float lsq = g.LengthSquared();
+            if (lsq < 1e-12f) continue;
+            if (g.Y < 0f || (g.Y == 0f && g.X < 0f)) g = -g; // all into the upper half plane, angle in [0, π)
+            bool merged = false;
+            for (int j = 0; j < k; j++)
+            {
+                float c = Cross(scratch[j], g);
+                if (c * c <= 1e-10f * scratch[j].LengthSquared() * lsq) { scratch[j] += g; merged = true; break; }
+            }
+            if (merged) continue;
+            int pos = k;
+            while (pos > 0 && Cross(scratch[pos - 1], g) < 0f) { scratch[pos] = scratch[pos - 1]; pos--; }
+            scratch[pos] = g;
+            k++;
+        }
+        if (k == 0) return 0;
+        var sum = Vector2.Zero;
+        for (int i = 0; i < k; i++) sum += scratch[i];
+        if (k == 1) { verts[0] = -sum; verts[1] = sum; return 2; }
+        var v = -sum; // the lowest corner: edges then run counter-clockwise by increasing angle
+        for (int i = 0; i < k; i++) { verts[i] = v; v += 2f * scratch[i]; }
+        for (int i = 0; i < k; i++) { verts[k + i] = v; v -= 2f * scratch[i]; }
+        return 2 * k;
+    }
+
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len > 1e-20f ? Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}
