@@ -3,13 +3,33 @@ namespace Turnbuckle;
 // The fighter's reach into the match's services, kept in one place.
 public abstract partial class Actor
 {
-    private void FindGameManager() { }
+    private void FindGameManager()
+    {
+        var host = GameObject.Find(GameManager.OBJECT_NAME);
+        GameManager = host != null ? host.GetComponent<GameManager>() : null;
+    }
 
-    private void PlaySmallThud() { }
+    private void PlaySmallThud()
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds != null) sounds.SmallThud(m_audioSource);
+    }
 
-    private void PlaySlap() { }
+    private void PlaySlap()
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds != null) sounds.Slap(m_audioSource);
+    }
 
-    private void PlayStep() { }
+    private void PlayStep()
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds != null) sounds.Step(m_audioSource);
+    }
 
-    private void StartHeavyHitView(Vector2 force, Actor attacker) { }
+    // The view is hosted by the match manager rather than by this fighter, so that it always
+    // finishes (HUD back, normal time, game camera) even when this fighter is destroyed mid-view.
+    private void StartHeavyHitView(Vector2 force, Actor attacker)
+    {
+    }
 }

@@ -74,6 +74,7 @@ public abstract partial class Actor : Behaviour
 
     [NonSerialized] public ActionManager ActionManager;
     [NonSerialized] public ActorEffectsManager EffectManager;
+    [NonSerialized] public GameManager GameManager;
 
     /// <summary>Seconds after landing into DOWN before movement input may stand the fighter up.</summary>
     public const float GET_UP_DELAY = 0.5f;

@@ -54,9 +54,23 @@ public class ActorEffectsManager : Behaviour
         return t;
     }
 
-    private GameObject HitSparkTemplate() => null;
+    private static GameObject HitSparkTemplate()
+    {
+        var resources = ResourceManager.Instance;
+        return resources != null ? resources.HitSpark : null;
+    }
 
-    private GameObject GroundContactTemplate() => null;
+    private GameObject GroundContactTemplate()
+    {
+        var resources = ResourceManager.Instance;
+        if (resources == null) return null;
+        return isEnemy ? resources.EnemyGroundContact : resources.PlayerGroundContact;
+    }
 
-    private Material TrailMaterial() => null;
+    private Material TrailMaterial()
+    {
+        var resources = ResourceManager.Instance;
+        if (resources == null) return null;
+        return isEnemy ? resources.EnemyGroundContactMat : resources.PlayerGroundContactMat;
+    }
 }

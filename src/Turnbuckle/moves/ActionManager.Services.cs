@@ -3,9 +3,20 @@ namespace Turnbuckle;
 // The action component's reach into the match's services and camera, kept in one place.
 public abstract partial class ActionManager
 {
-    private GameObject SplashTemplate() => null;
+    private GameObject SplashTemplate()
+    {
+        var resources = ResourceManager.Instance;
+        return resources != null ? resources.SplashDamage : null;
+    }
 
-    private void PlayBigThud() { }
+    private void PlayBigThud()
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds != null && m_actor != null) sounds.BigThud(m_actor.SoundSource);
+    }
 
-    private void ShakeCamera() { }
+    private void ShakeCamera()
+    {
+        if (gameCamera != null) gameCamera.Shake();
+    }
 }

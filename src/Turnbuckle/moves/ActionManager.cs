@@ -8,6 +8,7 @@ namespace Turnbuckle;
 public abstract partial class ActionManager : Behaviour
 {
     [NonSerialized] public WrestlerAttackManager atkManager;
+    [NonSerialized] public GameCamera gameCamera;
 
     protected static readonly string ATTACK_TYPE_ANIM_KEY = "atk_Type";
     protected static readonly string GRABBING_BOOL_ANIM_KEY = "grabbing";
