@@ -49,15 +49,20 @@ public sealed partial class Animator
 
         int clip = m_cc.clipOfState[state];
         float n = ClipFrameCount(state);
-        float end = prev + advance; // unwrapped, for the event pass
+        int wraps = 0;
         if (clip >= 0 && m_cc.clips[clip].loop)
         {
-            int wraps = (int)MathF.Floor(end / n);
-            m_time = end - wraps * n;
-            if (m_time >= n || m_time < 0f) m_time = 0f; // float edge at the wrap
+            float end = prev + advance;
+            wraps = (int)MathF.Floor(MathF.Min(end / n, 1e6f));
+            float rem = end - wraps * n;
+            // Keep the wrapped time in [0, n) whatever the rounding did.
+            if (rem < 0f) { wraps--; rem += n; }
+            if (rem >= n) { wraps++; rem -= n; }
+            if (rem < 0f || rem >= n) rem = 0f;
+            m_time = rem;
             m_loops += wraps;
         }
-        else m_time = end;
+        else m_time = prev + advance;
 
         if (m_poseDirty || entering || wasFading || SampleFrame(state) != framesBefore)
             WritePose(state);
@@ -68,7 +73,7 @@ public sealed partial class Animator
             m_entryPending = false;
             if (!RunEntryHooks(state, gen)) return;
         }
-        if (clip >= 0) FireEvents(clip, prev, end, entering, gen);
+        if (clip >= 0) FireEvents(clip, prev, wraps, m_time, entering, gen);
     }
 
     /// <summary>Frames per second of real (scaled) time the state plays at.</summary>
@@ -220,40 +225,43 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// Fires each event whose frame lies in (from, to] (or [from, to] on entry), once per pass over it:
-    /// loops fire again each wrap, a clip that does not loop stops at its end.
+    /// Fires each event whose frame playback passed, once per pass over it: from the frame <paramref name="from"/>
+    /// (included on entry) over <paramref name="wraps"/> wraps of a loop to the frame <paramref name="to"/>.
+    /// A loop fires its events again on every wrap; a clip that does not loop stops at its end.
     /// </summary>
-    void FireEvents(int clipIndex, float from, float to, bool includeFrom, int gen)
+    void FireEvents(int clipIndex, float from, int wraps, float to, bool includeFrom, int gen)
     {
         var clip = m_cc.clips[clipIndex];
-        var frames = clip.eventFrames;
-        if (frames.Length == 0) return;
+        if (clip.eventFrames.Length == 0) return;
         if (m_gameObject.m_components.Count != m_boundComponentCount) BindEvents();
+        float n = clip.frameCount;
 
         if (!clip.loop)
         {
-            float lo = MathF.Min(from, clip.frameCount), hi = MathF.Min(to, clip.frameCount);
-            if (hi == lo && !includeFrom) return;
-            for (int e = 0; e < frames.Length; e++)
-            {
-                float f = frames[e];
-                if ((f > lo || (includeFrom && f == lo)) && f <= hi && !Raise(clipIndex, e, gen)) return;
-            }
+            float lo = MathF.Min(from, n), hi = MathF.Min(to, n);
+            if (hi > lo || includeFrom) FireRange(clipIndex, lo, hi, includeFrom, gen);
             return;
         }
+        if (wraps <= 0) { FireRange(clipIndex, from, to, includeFrom, gen); return; }
+        // The rest of this pass, the whole passes in between (each from its frame 0), then the start of the last.
+        if (!FireRange(clipIndex, from, n, includeFrom, gen)) return;
+        int whole = Math.Min(wraps - 1, MaxLoopsPerFrame);
+        for (int k = 0; k < whole; k++)
+            if (!FireRange(clipIndex, 0f, n, true, gen)) return;
+        FireRange(clipIndex, 0f, to, true, gen);
+    }
 
-        float n = clip.frameCount;
-        int first = (int)MathF.Floor(from / n), last = (int)MathF.Floor(to / n);
-        if (last - first > MaxLoopsPerFrame) first = last - MaxLoopsPerFrame;
-        for (int k = first; k <= last; k++)
+    /// <summary>Fires the events in (lo, hi], or [lo, hi] when inclusive. False once a receiver changed state.</summary>
+    bool FireRange(int clipIndex, float lo, float hi, bool inclusive, int gen)
+    {
+        var frames = m_cc.clips[clipIndex].eventFrames;
+        for (int e = 0; e < frames.Length; e++)
         {
-            float offset = k * n;
-            for (int e = 0; e < frames.Length; e++)
-            {
-                float f = offset + frames[e];
-                if ((f > from || (includeFrom && f == from)) && f <= to && !Raise(clipIndex, e, gen)) return;
-            }
+            float f = frames[e];
+            if (f > hi) break; // sorted
+            if ((f > lo || (inclusive && f == lo)) && !Raise(clipIndex, e, gen)) return false;
         }
+        return true;
     }
 
     /// <summary>Calls one event on every component that has its method. False once a receiver changed state.</summary>
