@@ -1,0 +1,102 @@
+namespace Turnbuckle;
+
+/// <summary>The ring's static meshes: mat with its logo, apron skirt, corner posts with pads, and the fixed ropes.</summary>
+public static class RingMeshes
+{
+    const float X = ArenaLayout.MAT_EDGE_X;
+    const float Z = ArenaLayout.RING_HALF_DEPTH + 1.5f;
+
+    public static Mesh Mat()
+    {
+        var b = new MeshBuilder();
+        float depth = ArenaLayout.MAT_TOP - ArenaLayout.FLOOR_TOP;
+        // Canvas top, a thin rounded slab so its edge catches the light.
+        b.Paint(ArenaPalette.MatCanvas).RoundedBox(new Vector3(0, -0.4f, 0), new Vector3(2 * X, 0.8f, 2 * Z), 0.3f, 2);
+        // Apron skirt under the canvas, all the way to the floor.
+        b.Paint(ArenaPalette.Apron).Box(new Vector3(0, -0.8f - (depth - 0.8f) / 2, 0), new Vector3(2 * X - 0.4f, depth - 0.8f, 2 * Z - 0.4f));
+        // A bright band along the skirt's top edge, front and sides.
+        b.Paint(ArenaPalette.ApronStripe);
+        b.Box(new Vector3(0, -1.25f, Z - 0.15f), new Vector3(2 * X - 0.6f, 0.5f, 0.1f));
+        b.Box(new Vector3(-X + 0.15f, -1.25f, 0), new Vector3(0.1f, 0.5f, 2 * Z - 0.6f));
+        b.Box(new Vector3(X - 0.15f, -1.25f, 0), new Vector3(0.1f, 0.5f, 2 * Z - 0.6f));
+        // Centre logo: a red ring with a gold star, read from the menu's overhead view.
+        float top = ArenaLayout.MAT_TOP + 0.01f;
+        b.Paint(ArenaPalette.MatLogo).Disc(new Vector3(0, top, 0), 13f, 48, Vector3.UnitY, inner: 10.5f);
+        b.Paint(ArenaPalette.ApronStripe);
+        Star(b, new Vector3(0, top + 0.01f, 0), 8.5f, 3.6f);
+        // Corner diagonals, like a painted canvas border.
+        b.Paint(ArenaPalette.MatLogo * 0.9f);
+        b.Box(new Vector3(0, top, Z - 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
+        b.Box(new Vector3(0, top, -Z + 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
+        return b.ToMesh("ring mat");
+    }
+
+    static void Star(MeshBuilder b, Vector3 c, float outer, float inner)
+    {
+        var pts = new Vector3[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = c + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+        }
+        // Angles grow from +x towards +z, so (next, this) around the centre faces up.
+        for (int i = 0; i < 10; i++) b.Triangle(c, pts[(i + 1) % 10], pts[i]);
+    }
+
+    public static Mesh Posts()
+    {
+        var b = new MeshBuilder();
+        float px = ArenaLayout.POST_X, pz = ArenaLayout.RING_HALF_DEPTH;
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+            {
+                var basePos = new Vector3(sx * px, ArenaLayout.FLOOR_TOP, sz * pz);
+                b.Paint(ArenaPalette.Post).Cylinder(basePos + new Vector3(0, (ArenaLayout.POST_TOP - ArenaLayout.FLOOR_TOP) / 2, 0),
+                    ArenaLayout.POST_RADIUS, ArenaLayout.POST_RADIUS, ArenaLayout.POST_TOP - ArenaLayout.FLOOR_TOP, 14);
+                b.Paint(ArenaPalette.Steel).Sphere(new Vector3(sx * px, ArenaLayout.POST_TOP, sz * pz), ArenaLayout.POST_RADIUS * 1.15f, 12, 6);
+                // Corner colours: the player's red corner on the left of the screen, blue across, neutrals between.
+                var pad = (sx, sz) switch { (1, 1) => ArenaPalette.PadRed, (-1, -1) => ArenaPalette.PadBlue, _ => ArenaPalette.Rope };
+                foreach (var h in ArenaLayout.ROPE_HEIGHTS)
+                {
+                    var padPos = new Vector3(sx * (px - 0.55f), h, sz * (pz - 0.35f));
+                    b.Paint(pad).RoundedBox(padPos, new Vector3(1.6f, 1.5f, 1.6f), 0.45f, 2);
+                }
+                // Steel step-plate at the base.
+                b.Paint(ArenaPalette.Steel).Box(basePos + new Vector3(0, 0.1f, 0), new Vector3(2.2f, 0.2f, 2.2f));
+            }
+        return b.ToMesh("ring posts");
+    }
+
+    public static Color RopeColor(int i) => i switch { 0 => ArenaPalette.RopeBlue, 1 => ArenaPalette.Rope, _ => ArenaPalette.RopeRed };
+
+    /// <summary>Three straight ropes along x at depth z (the front and back sides).</summary>
+    public static Mesh RopesAlongX(float z, string name)
+    {
+        var b = new MeshBuilder();
+        float x = ArenaLayout.ROPE_X;
+        for (int i = 0; i < ArenaLayout.ROPE_HEIGHTS.Length; i++)
+        {
+            float h = ArenaLayout.ROPE_HEIGHTS[i];
+            // A gentle sag in the middle reads as rope rather than bar.
+            var path = new List<Vector3>();
+            for (int k = 0; k <= 16; k++)
+            {
+                float t = k / 16f;
+                float sag = 0.18f * (1 - (2 * t - 1) * (2 * t - 1));
+                path.Add(new Vector3(-x + 2 * x * t, h - sag, z));
+            }
+            b.Paint(RopeColor(i)).Tube(path, ArenaLayout.ROPE_RADIUS, 8);
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Half a side rope, from its post (local origin) along local −z for length, ending in a knot ball.</summary>
+    public static Mesh HalfRope(float length, Color color)
+    {
+        var b = new MeshBuilder().Paint(color);
+        b.Tube(new[] { Vector3.Zero, new Vector3(0, 0, -length * 0.5f), new Vector3(0, 0, -length) }, ArenaLayout.ROPE_RADIUS, 8, caps: true);
+        b.Sphere(new Vector3(0, 0, -length), ArenaLayout.ROPE_RADIUS * 1.2f, 8, 5);
+        return b.ToMesh("half rope");
+    }
+}
