@@ -1,0 +1,65 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// The ground outside the ring and the edges of play: the outer floor with <see cref="RingFloor"/> (solid, on
+/// "Default" so the ground ray lands on it), the out-of-ring volumes beside the ring and the bounds walls.
+/// </summary>
+public static class ArenaFloorAndBounds
+{
+    public const string FLOOR_NAME = "Floor";
+    public const string OUT_OF_RING_NAME = "Out Of Ring Sensor";
+    public const string BOUNDS_NAME = "Game Bounds";
+
+    public static GameObject BuildFloor()
+    {
+        const float thickness = 4f;
+        var floor = new GameObject(FLOOR_NAME);
+        floor.layer = 0;
+        floor.transform.position = new Vector3(0, ArenaLayout.FLOOR_TOP - thickness / 2, 0);
+        SceneParts.Box(floor, new Vector3(2 * ArenaLayout.FLOOR_HALF_WIDTH, thickness, 200), trigger: false);
+        floor.AddComponent<RingFloor>();
+        SceneParts.AddMesh(floor, FloorMesh(thickness), ArenaPalette.Lit);
+        return floor;
+    }
+
+    static Mesh FloorMesh(float thickness)
+    {
+        var b = new MeshBuilder();
+        float w = 2 * ArenaLayout.FLOOR_HALF_WIDTH;
+        b.Paint(ArenaPalette.Floor).Box(Vector3.Zero, new Vector3(w, thickness, 320));
+        // Protective mats around the ring, and the steel barrier in front of the first row.
+        float top = thickness / 2 + 0.02f;
+        b.Paint(ArenaPalette.FloorMat).Box(new Vector3(0, top, 0), new Vector3(2 * ArenaLayout.MAT_EDGE_X + 24, 0.04f, 2 * ArenaLayout.RING_HALF_DEPTH + 24));
+        b.Paint(ArenaPalette.Barrier);
+        float bz = -(ArenaLayout.RING_HALF_DEPTH + 20);
+        for (int i = -8; i <= 8; i++)
+            b.RoundedBox(new Vector3(i * 9.2f, top + 1.6f, bz), new Vector3(9f, 3.2f, 0.5f), 0.2f, 1);
+        return b.ToMesh("floor");
+    }
+
+    /// <summary>Two volumes covering everything beside the ring past the ropes, apron included.</summary>
+    public static void BuildOutOfRing()
+    {
+        float inner = ArenaLayout.ROPE_X + 0.5f, outer = ArenaLayout.FLOOR_HALF_WIDTH;
+        float bottom = ArenaLayout.FLOOR_TOP, top = 80f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var go = new GameObject(OUT_OF_RING_NAME);
+            go.transform.position = new Vector3(side * (inner + outer) / 2, (bottom + top) / 2, 0);
+            SceneParts.Box(go, new Vector3(outer - inner, top - bottom, 40), trigger: true);
+            go.AddComponent<OutOfRingSensor>();
+        }
+    }
+
+    /// <summary>Walls far outside the ring that stop a fighter flying off the floor.</summary>
+    public static void BuildBounds()
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var go = new GameObject(BOUNDS_NAME);
+            go.transform.position = new Vector3(side * (ArenaLayout.BOUNDS_X + 2), 90, 0);
+            SceneParts.Box(go, new Vector3(4, 200, 40), trigger: false);
+            go.AddComponent<GameBounds>();
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// The game's content entry points: register every asset at its resource path, build the main scene, or both
+/// on a world (what the app and the scene tests do).
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Layers, templates, materials, pictures, clips and sounds at their paths. Safe to call again.</summary>
+    public static void RegisterContent()
+    {
+        GameLayers.Define();
+        EffectsContent.RegisterAll();
+        SoundContent.RegisterAll();
+        PictureContent.RegisterAll();
+    }
+
+    /// <summary>Builds the main scene in <see cref="World.Current"/>.</summary>
+    public static void BuildScene() => MainScene.Build();
+
+    /// <summary>Makes the world current, registers the content and builds the scene in it.</summary>
+    public static void Boot(World w)
+    {
+        World.Current = w;
+        RegisterContent();
+        BuildScene();
+    }
+}

@@ -1,0 +1,114 @@
+namespace Turnbuckle.Tests.Content;
+
+public class MainSceneTests : IDisposable
+{
+    readonly TestWorld m_tw = new();
+    public void Dispose() => m_tw.Dispose();
+
+    GameObject Booted(string name)
+    {
+        GameSetup.Boot(m_tw.World);
+        var go = GameObject.Find(name);
+        Assert.True(go != null, $"no scene object named \"{name}\"");
+        return go;
+    }
+
+    [Fact]
+    public void Boot_BuildsTheManagerAndTheTaggedCameraWithTheirSources()
+    {
+        var gm = Booted("Game Manager");
+        Assert.NotNull(gm.GetComponent<GameManager>());
+        Assert.NotNull(gm.GetComponent<AudioSource>());
+
+        var cam = GameObject.FindWithTag("MainCamera");
+        Assert.NotNull(cam);
+        Assert.NotNull(cam.GetComponent<Camera>());
+        Assert.NotNull(cam.GetComponent<GameCamera>());
+        var music = cam.GetComponent<AudioSource>();
+        Assert.NotNull(music);
+        Assert.True(music.loop);
+        Assert.Same(cam.GetComponent<Camera>(), Camera.main);
+    }
+
+    [Fact]
+    public void Ring_HasItsAnimatorWithTheSixRopeParametersAndBothRopeVolumes()
+    {
+        var ring = Booted("Ring");
+        Assert.NotNull(ring.GetComponent<Ring>());
+        var animator = ring.GetComponent<Animator>();
+        Assert.NotNull(animator);
+        foreach (var p in new[] { "r_rope_r_contact", "r_rope_l_contact", "r_rope_above_contact", "l_rope_r_contact", "l_rope_l_contact", "l_rope_above_contact" })
+            Assert.True(animator.HasParameter(p), p);
+
+        foreach (var (id, x) in new[] { ("ropes.right", -50f), ("ropes.left", 50f) })
+        {
+            var vol = Extensions.Search(ring.transform, id);
+            Assert.NotNull(vol);
+            Assert.NotNull(vol.GetComponent<RingRopes>());
+            var box = vol.GetComponent<BoxCollider>();
+            Assert.True(box != null && box.isTrigger);
+            Assert.Equal(x, vol.position.X, 3);
+        }
+        var front = GameObject.Find("ropes.front");
+        Assert.NotNull(front?.GetComponent<MeshRenderer>());
+    }
+
+    [Fact]
+    public void StandingSurfaces_AreSolidOnDefaultAndTheGroundRayFindsThem()
+    {
+        Booted("Ring");
+        m_tw.Frames(2);
+        int mask = LayerMask.GetMask("Default");
+        // Mid-ring the ray lands on the mat's top; outside the ropes past the apron on the outer floor.
+        Assert.True(Physics.Raycast(new Vector3(0, 3.5f, 0), new Vector3(0, -1, 0), out var onMat, 10f, mask));
+        Assert.Equal(0f, onMat.point.Y, 2);
+        Assert.True(Physics.Raycast(new Vector3(80, 3.5f, 0), new Vector3(0, -1, 0), out var onFloor, 20f, mask));
+        Assert.NotNull(onFloor.collider.GetComponent<RingFloor>());
+        Assert.Equal(-4.5f, onFloor.point.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(-40f, -1f, "ropes.right.marker")]
+    [InlineData(40f, 1f, "ropes.left.marker")]
+    public void SideRay_NearTheRopes_HitsAnObjectNamedRopes(float x, float dir, string expected)
+    {
+        Booted("Ring");
+        m_tw.Frames(2);
+        Assert.True(Physics.Raycast(new Vector3(x, 3.5f, 0), new Vector3(dir, 0, 0), out var hit, 12f, LayerMask.GetMask("Default")));
+        Assert.Equal(expected, hit.gameObject.name);
+        Assert.Contains("ropes", hit.gameObject.name);
+        // The marker stands inside the bounce volume, so a fighter (radius 1) is bounced before touching it.
+        Assert.True(MathF.Abs(hit.point.X) > 50f - 1.5f + 1f);
+    }
+
+    [Fact]
+    public void OutOfRingAndBounds_CarryTheirComponentsBesideTheRing()
+    {
+        Booted("Ring");
+        var sensors = GameObject.FindObjectsOfType<OutOfRingSensor>();
+        Assert.Equal(2, sensors.Length);
+        foreach (var s in sensors)
+        {
+            Assert.True(s.GetComponent<BoxCollider>().isTrigger);
+            Assert.True(MathF.Abs(s.transform.position.X) > 50f);
+        }
+        var bounds = GameObject.FindObjectsOfType<GameBounds>();
+        Assert.Equal(2, bounds.Length);
+        foreach (var b in bounds) Assert.NotNull(b.GetComponent<BoxCollider>());
+    }
+
+    [Fact]
+    public void Canvas_IsBuiltForTheScreens()
+    {
+        var canvas = Booted("Canvas");
+        Assert.NotNull(canvas.GetComponent<Canvas>());
+    }
+
+    [Fact]
+    public void BootedScene_RunsFramesWithoutFaults()
+    {
+        Booted("Game Manager");
+        m_tw.Seconds(2f);
+        Assert.Equal(0, m_tw.World.ExceptionCount);
+    }
+}
