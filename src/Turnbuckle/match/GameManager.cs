@@ -33,4 +33,5 @@ public class GameManager : Behaviour
     public void StartNewGame() { }
     public void GameOver() { }
     public void CleanUpScene() { }
+    public void DestroyEnemy(EnemyWrestler enemy) { }
 }

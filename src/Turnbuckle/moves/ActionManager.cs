@@ -8,6 +8,7 @@ namespace Turnbuckle;
 public abstract partial class ActionManager : Behaviour
 {
     [NonSerialized] public WrestlerAttackManager atkManager;
+    [NonSerialized] public SensorManager sensorManager;
     [NonSerialized] public GameCamera gameCamera;
 
     protected static readonly string ATTACK_TYPE_ANIM_KEY = "atk_Type";
@@ -20,6 +21,7 @@ public abstract partial class ActionManager : Behaviour
     [NonSerialized] protected ActionManager m_grabberActionManager;
     [NonSerialized] protected Actor m_grabbee;
     [NonSerialized] protected Attack m_curAttack;
+    [NonSerialized] protected GestureEventArgs m_queuedGesture;
     [NonSerialized] protected bool m_outOfRing;
     [NonSerialized] protected bool m_disabled;
 
@@ -31,6 +33,7 @@ public abstract partial class ActionManager : Behaviour
     public Actor Actor { get => m_actor; set => m_actor = value; }
     public ActorState PreviousRecoveryState { get => m_previousRecoveryState; set => m_previousRecoveryState = value; }
     public Attack CurrentAttack { get => m_curAttack; set => m_curAttack = value; }
+    public GestureEventArgs QueuedGesture { get => m_queuedGesture; set => m_queuedGesture = value; }
     public bool OutOfRing { get => m_outOfRing; set => m_outOfRing = value; }
     public bool Disabled { get => m_disabled; set => m_disabled = value; }
 
