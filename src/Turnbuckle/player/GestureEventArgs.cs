@@ -1,0 +1,20 @@
+namespace Turnbuckle;
+
+/// <summary>A gesture as the listener raised it: the gesture, the touch phase it was raised at, the finger.</summary>
+public class GestureEventArgs : EventArgs
+{
+    private readonly Gesture m_gesture;
+    private readonly TouchPhase m_touchPhase;
+    private readonly int m_touchId;
+
+    public GestureEventArgs(Gesture gesture, TouchPhase touchPhase, int touchId)
+    {
+        m_gesture = gesture;
+        m_touchPhase = touchPhase;
+        m_touchId = touchId;
+    }
+
+    public Gesture Gesture => m_gesture;
+    public TouchPhase TouchPhase => m_touchPhase;
+    public int TouchId => m_touchId;
+}

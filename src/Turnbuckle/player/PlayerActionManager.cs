@@ -1,0 +1,173 @@
+using System.Collections;
+
+namespace Turnbuckle;
+
+/// <summary>
+/// The player's action component: turns each finished gesture into a move of the player's wrestler, keeps
+/// one gesture for when the wrestler is busy, and keeps the hold relation honest every frame.
+/// </summary>
+public class PlayerActionManager : ActionManager
+{
+    [NonSerialized] private GestureListener gestureListener;
+
+    // Bound once so that waiting for a free wrestler allocates nothing per wait.
+    [NonSerialized] private Func<bool> m_isFree;
+
+    /// <summary>The recogniser this component reads touches through (for the desktop layer and tests).</summary>
+    public GestureListener Listener => gestureListener;
+
+    protected override void Start()
+    {
+        var cam = GameObject.FindWithTag("MainCamera");
+        gameCamera = cam != null ? cam.GetComponent<GameCamera>() : null;
+        Actor = GetComponent<Actor>();
+        gestureListener = new GestureListener();
+        gestureListener.GestureEvent += HandleGesture;
+        atkManager = new WrestlerAttackManager(this);
+        sensorManager = new SensorManager(Actor);
+        m_isFree = IsFree;
+    }
+
+    protected override void Update()
+    {
+        if (m_actor == null) return;
+        sensorManager.UpdateSensors();
+        if (!Disabled) gestureListener.HandleTouchInput();
+        UpdateActionAnimations();
+
+        if (m_actor.State == ActorState.DEFAULT)
+        {
+            Grabbee = null;
+            Grabber = null;
+        }
+        if (CurrentAttack != null && m_actor.State != ActorState.ATTACKING) CurrentAttack = null;
+        if (m_actor.State == ActorState.GRABBING && Grabbee == null) BreakGrab(false, false);
+        if (m_actor.State == ActorState.GRABBED)
+        {
+            if (Grabber == null) BreakGrab(true, false);
+            if (Grabber != null)
+            {
+                var holderManager = Grabber.ActionManager;
+                if (holderManager != null && holderManager.Grabbee == null) BreakGrab(false, false);
+            }
+        }
+        if (m_actor.State == ActorState.BEING_THROWN && Grabber != null && Grabber.State == ActorState.DEFAULT)
+            BreakGrab(false, false);
+    }
+
+    private void HandleGesture(object sender, GestureEventArgs e)
+    {
+        if (e.TouchPhase != TouchPhase.Ended) return;
+        if (CheckCanAttack()) TranslateGesture(e);
+        else if (QueuedGesture == null) QueuedGesture = e;
+    }
+
+    private void TranslateGesture(GestureEventArgs e)
+    {
+        var actor = m_actor;
+        if (actor == null) return;
+        bool holding = actor.State == ActorState.GRABBING;
+
+        if (e.Gesture is GestureSwipe swipe)
+        {
+            var aim = Aim(swipe);
+            switch (swipe.Direction)
+            {
+                case GestureSwipeDirection.UP:
+                    if (!holding) { actor.Jump(); break; }
+                    CurrentAttack = atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, aim);
+                    // Straight up counts as the positive side.
+                    Face(CurrentAttack.Aim.X >= 0 ? Actor.FACE_LEFT : Actor.FACE_RIGHT);
+                    break;
+                case GestureSwipeDirection.DOWN:
+                    CurrentAttack = holding
+                        ? atkManager.DetermineAttack(AttackType.STRIKE_GRAPPLE, Vector2.Zero)
+                        : atkManager.DetermineAttack(AttackType.BLOCK, Vector2.Zero);
+                    break;
+                case GestureSwipeDirection.LEFT:
+                case GestureSwipeDirection.RIGHT:
+                    // A leftward swipe turns the wrestler the way a leftward stick push does.
+                    Face(swipe.Direction == GestureSwipeDirection.LEFT ? Actor.FACE_RIGHT : Actor.FACE_LEFT);
+                    if (holding)
+                    {
+                        CurrentAttack = atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, aim);
+                    }
+                    else
+                    {
+                        ResetAnimation();
+                        CurrentAttack = atkManager.DetermineAttack(AttackType.GRAB, Vector2.Zero);
+                    }
+                    break;
+            }
+            return;
+        }
+
+        // A tap.
+        StopBody();
+        if (holding)
+        {
+            BreakGrab(false, true);
+            return;
+        }
+        ResetAnimation();
+        CurrentAttack = atkManager.DetermineAttack(AttackType.HIT, Vector2.Zero);
+    }
+
+    /// <summary>The swipe's travel as a unit vector; a swipe that went nowhere aims nowhere.</summary>
+    private static Vector2 Aim(GestureSwipe swipe)
+    {
+        var d = swipe.EndLocation - swipe.StartLocation;
+        float len = d.Length();
+        return len > 0f ? d / len : Vector2.Zero;
+    }
+
+    private void Face(Quaternion facing)
+    {
+        var body = m_actor.Body;
+        if (body != null) body.rotation = facing;
+        else m_actor.transform.rotation = facing;
+    }
+
+    private void StopBody()
+    {
+        var body = m_actor.Body;
+        if (body != null) body.velocity = Vector3.Zero;
+    }
+
+    private void ResetAnimation()
+    {
+        var anim = m_actor.AnimController;
+        if (anim != null) anim.Rebind();
+    }
+
+    public override void ActivateAttackFrame(int frame)
+    {
+        if (atkManager != null) atkManager.ActivateAttackFrame(frame);
+    }
+
+    public override void OnDamage()
+    {
+        CurrentAttack = null;
+        QueuedGesture = null;
+        if (m_actor == null) return;
+        m_actor.Invulnerable = false;
+        m_actor.LockGravity = false;
+        if (atkManager != null) atkManager.DeactivateHitboxes(m_actor);
+    }
+
+    public override void ExecuteQueuedActions()
+    {
+        if (QueuedGesture != null && m_isFree != null) StartCoroutine(ExecuteQueuedGesture());
+    }
+
+    private IEnumerator ExecuteQueuedGesture()
+    {
+        yield return new WaitUntil(m_isFree);
+        var queued = QueuedGesture;
+        if (queued == null) yield break;
+        TranslateGesture(queued);
+        QueuedGesture = null;
+    }
+
+    private bool IsFree() => m_actor != null && m_actor.State == ActorState.DEFAULT;
+}
