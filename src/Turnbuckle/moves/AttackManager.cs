@@ -66,20 +66,21 @@ public abstract class AttackManager
                 if (attack.AttackType == AttackType.GRAB && actor.State == ActorState.GRABBING)
                 {
                     actor.UpdateState(ActorState.GRABBING);
+                    manager.CurrentAttack = null;
                 }
                 else if (attack.AttackType == AttackType.GRAB)
                 {
                     actor.UpdateState(ActorState.RECOVERING);
+                    manager.CurrentAttack = null;
                 }
                 else
                 {
                     actor.UpdateState(ActorState.DEFAULT);
                     // Cleared before the queued actions run: one of them may start the next
-                    // move at once, and that move must survive the end of this one.
+                    // move at once (possibly this same shared move), which must survive.
                     manager.CurrentAttack = null;
                     if (actor.ActionManager != null) actor.ActionManager.ExecuteQueuedActions();
                 }
-                manager.CurrentAttack = manager.CurrentAttack == attack ? null : manager.CurrentAttack;
                 return;
             }
         }

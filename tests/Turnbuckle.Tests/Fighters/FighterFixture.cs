@@ -103,7 +103,12 @@ public static class FighterBuilder
     /// its companion components, a hit volume per rig bone and a grab point. Start has not
     /// run yet: step a frame to set it up.
     /// </summary>
-    public static TestFighter Build(string name, Vector3 position, bool volumes = true)
+    public static TestFighter Build(string name, Vector3 position, bool volumes = true) =>
+        Build<TestActionManager>(name, position, volumes);
+
+    /// <summary>As <see cref="Build(string, Vector3, bool)"/>, with another kind of action component.</summary>
+    public static TestFighter Build<TActions>(string name, Vector3 position, bool volumes = true)
+        where TActions : ActionManager, new()
     {
         var go = new GameObject(name);
         go.transform.position = position;
@@ -114,7 +119,7 @@ public static class FighterBuilder
         go.AddComponent<Animator>();
         go.AddComponent<AudioSource>();
         var fighter = go.AddComponent<TestFighter>();
-        go.AddComponent<TestActionManager>();
+        go.AddComponent<TActions>();
         go.AddComponent<ActorEffectsManager>();
         if (volumes)
         {

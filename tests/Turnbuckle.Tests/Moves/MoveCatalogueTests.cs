@@ -1,0 +1,124 @@
+namespace Turnbuckle.Tests.Moves;
+
+public class MoveCatalogueTests
+{
+    static Attack Move(string name)
+    {
+        foreach (var (n, a) in WrestlerAttackManager.Catalogue) if (n == name) return a;
+        throw new ArgumentException(name);
+    }
+
+    static string Names(string[] ids) => ids == null ? "none" : string.Join(",", ids);
+
+    const string Arms = "chest,upper_arm.L,forearm.L,upper_arm.R,forearm.R";
+
+    // move, frame, volumes, motion x, i-frame, gravity lock, end
+    public static TheoryData<string, int, string, float, bool, bool, bool> Table => new()
+    {
+        { "THROW", 0, "none", 0, true, true, false },
+        { "THROW", 20, "throw", 0, true, true, false },
+        { "THROW", 30, "none", 0, false, false, true },
+        { "BLOCK", 0, "none", 0, true, true, false },
+        { "BLOCK", 10, "none", 0, false, false, true },
+        { "PUNCH", 0, "none", 0, false, true, false },
+        { "PUNCH", 11, "upper_arm.L,forearm.L,hand.L,chest", 40, false, true, false },
+        { "PUNCH", 13, "none", 0, false, true, false },
+        { "PUNCH", 20, "none", 0, false, false, true },
+        { "GRND_GRAB", 0, "none", 0, false, true, false },
+        { "GRND_GRAB", 19, Arms, 50, false, true, false },
+        { "GRND_GRAB", 22, Arms, 0, false, true, false },
+        { "GRND_GRAB", 23, "none", 0, false, false, true },
+        { "SUPLEX", 0, "none", 0, true, false, false },
+        { "SUPLEX", 20, "throw", 0, true, false, false },
+        { "SUPLEX", 40, "none", 0, false, false, true },
+        { "DROP_KICK", 0, "none", 0, false, true, false },
+        { "DROP_KICK", 14, "shin.L,foot.L,shin.R,foot.R", 250, false, true, false },
+        { "DROP_KICK", 16, "none", 0, false, false, false },
+        { "DROP_KICK", 20, "none", 0, false, false, true },
+        { "AIR_GRAB", 0, "none", 0, false, true, false },
+        { "AIR_GRAB", 12, Arms, 150, false, true, false },
+        { "AIR_GRAB", 17, Arms, 0, false, false, false },
+        { "AIR_GRAB", 18, "none", 0, false, false, true },
+        { "PILE_DRIVER", 0, "none", 0, true, true, false },
+        { "PILE_DRIVER", 11, "none", 0, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void FrameEntries_MatchTheMoveTable(string move, int frame, string volumes, float motionX, bool iframe, bool grav, bool end)
+    {
+        ActiveAttackFrame entry = null;
+        foreach (var e in Move(move).ActiveFrames) if (e.Frame == frame) entry = e;
+        Assert.NotNull(entry);
+        Assert.Equal(volumes, Names(entry.ActiveHitBoxesIDs));
+        Assert.Equal(new Vector2(motionX, 0), entry.Motion);
+        Assert.Equal(iframe, entry.ActivateIFrame);
+        Assert.Equal(grav, entry.LockGravity);
+        Assert.Equal(end, entry.EndOfAttack);
+        Assert.False(entry.ActivateHyperArmor);
+    }
+
+    [Fact]
+    public void EveryMove_HasAscendingUniqueFramesAndOneFinalEndFrame()
+    {
+        var rows = Table;
+        foreach (var (name, attack) in WrestlerAttackManager.Catalogue)
+        {
+            if (name == "CONTACT")
+            {
+                Assert.Null(attack.ActiveFrames);
+                continue;
+            }
+            var frames = attack.ActiveFrames;
+            int tableRows = 0;
+            foreach (var row in rows) if ((string)row[0] == name) tableRows++;
+            Assert.Equal(tableRows, frames.Length);
+            for (int i = 1; i < frames.Length; i++) Assert.True(frames[i - 1].Frame < frames[i].Frame, name);
+
+            int ends = 0;
+            foreach (var f in frames) if (f.EndOfAttack) ends++;
+            if (name == "PILE_DRIVER")
+            {
+                Assert.Equal(0, ends); // it ends on landing
+                continue;
+            }
+            Assert.Equal(1, ends);
+            Assert.True(frames[^1].EndOfAttack, name);
+        }
+    }
+
+    [Theory]
+    [InlineData("CONTACT", AttackType.HIT)]
+    [InlineData("THROW", AttackType.THROW_GRAPPLE)]
+    [InlineData("BLOCK", AttackType.BLOCK)]
+    [InlineData("PUNCH", AttackType.HIT)]
+    [InlineData("GRND_GRAB", AttackType.GRAB)]
+    [InlineData("SUPLEX", AttackType.STRIKE_GRAPPLE)]
+    [InlineData("DROP_KICK", AttackType.HIT)]
+    [InlineData("AIR_GRAB", AttackType.GRAB)]
+    [InlineData("PILE_DRIVER", AttackType.STRIKE_GRAPPLE)]
+    public void MoveTypes(string move, AttackType type) => Assert.Equal(type, Move(move).AttackType);
+
+    [Fact]
+    public void Numbers_AreTheTunedOnes()
+    {
+        Assert.Equal(5f, WrestlerAttackManager.THROW_DMG);
+        Assert.Equal(400f, WrestlerAttackManager.BASE_THROW_Y_FORCE);
+        Assert.Equal(40f, WrestlerAttackManager.BASE_THROW_X_FORCE);
+        Assert.Equal(25f, WrestlerAttackManager.STRIKE_THROW_DMG);
+        Assert.Equal(new Vector2(30, 15), WrestlerAttackManager.STRIKE_THROW_FORCE);
+        Assert.Equal(12.5f, WrestlerAttackManager.PUNCH_DMG);
+        Assert.Equal(new Vector2(40, 0), WrestlerAttackManager.PUNCH_FORCE);
+        Assert.Equal(30f, WrestlerAttackManager.DROP_KICK_DMG);
+        Assert.Equal(new Vector2(75, 25), WrestlerAttackManager.DROP_KICK_FORCE);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, new[] { (int)AttackType.HIT, (int)AttackType.GRAB, (int)AttackType.THROW_GRAPPLE, (int)AttackType.STRIKE_GRAPPLE, (int)AttackType.BLOCK });
+    }
+
+    [Theory]
+    [InlineData(11f, 50f)]
+    [InlineData(5.5f, 25f)]
+    [InlineData(3f, 25f)]
+    [InlineData(-2f, 25f)]
+    public void PileDriver_HurtsMoreFromHigherUp(float height, float expected) =>
+        Assert.Equal(expected, WrestlerAttackManager.PileDriverDamage(height), 4);
+}
