@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Turnbuckle.Platform;
 
 /// <summary>
@@ -8,10 +6,11 @@ namespace Turnbuckle.Platform;
 /// <remarks>
 /// On its first update it binds, once: each bone a clip keys to the first object of that exact name in its
 /// subtree (depth-first, itself first), remembering the bone's local pose as the bind pose; and each event's
-/// method on its object's components (no argument or one int). Each frame, in the animation phase, it
-/// evaluates transitions (any-state ones first), advances the current state by scaled time, writes the
-/// sampled (and cross-faded) pose, runs state-entry behaviours and fires every event whose frame it crossed.
-/// Bones a state's clip does not key return to their bind pose.
+/// method on its object's components (no argument or one int). Each frame, in the animation phase, every layer
+/// evaluates its transitions (any-state ones first), advances its state by scaled time and samples its clip;
+/// the layers' poses are written (the base layer returns bones its clip does not key to the bind pose, upper
+/// layers override only what their clip keys); then each layer runs its state-entry behaviours and fires every
+/// event whose frame it crossed. Members without a layer argument speak of the base layer.
 /// </remarks>
 public sealed partial class Animator : Component
 {
@@ -45,58 +44,75 @@ public sealed partial class Animator : Component
 
     // ---- playback control ----
 
-    /// <summary>Back to the default state at time 0, parameters to their defaults, bones to their bind pose.</summary>
+    /// <summary>Back to the default states at time 0, parameters and layer weights to their defaults, bones to their bind pose.</summary>
     public void Rebind()
     {
         if (!EnsureRuntime()) return;
         Array.Copy(m_cc.defaults, m_values, m_values.Length);
-        if (m_cc.defaultState >= 0) BeginState(m_cc.defaultState, 0f, true);
+        for (int i = 0; i < m_layers.Length; i++)
+        {
+            var l = m_layers[i];
+            l.weight = l.def.defaultWeight;
+            if (l.def.defaultState >= 0) BeginState(l, l.def.defaultState, 0f, true);
+        }
         if (m_bound) RestoreBindPose();
     }
 
     /// <summary>Jumps to a state at once, from its start; its entry hooks and frame-0 events run in the next animation phase.</summary>
-    public void Play(string stateName) => CrossFade(stateName, 0f);
+    public void Play(string stateName) => CrossFade(stateName, 0f, -1);
+
+    /// <summary>Like <see cref="Play(string)"/> on one layer (-1: the first layer that has a state of that name).</summary>
+    public void Play(string stateName, int layer) => CrossFade(stateName, 0f, layer);
 
     /// <summary>Enters a state from its start, fading from the current pose over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds)
+    public void CrossFade(string stateName, float seconds, int layer = -1)
     {
         if (stateName == null || !EnsureRuntime()) return;
-        if (m_cc.stateIndex.TryGetValue(stateName, out int s)) BeginState(s, seconds, true);
-    }
-
-    public AnimatorState CurrentState => m_cc != null && m_state >= 0 ? m_cc.states[m_state] : null;
-    public string CurrentStateName => CurrentState?.name;
-
-    /// <summary>Time in the current state, in clip lengths (1 = one full play).</summary>
-    public float NormalizedTime
-    {
-        get
+        for (int i = 0; i < m_layers.Length; i++)
         {
-            if (m_cc == null || m_state < 0) return 0f;
-            float n = ClipFrameCount(m_state);
-            if (n <= 0f) return m_time > 0f ? 1f : 0f;
-            return m_loops + m_time / n;
+            if (layer >= 0 && i != layer) continue;
+            var l = m_layers[i];
+            if (l.def.stateIndex.TryGetValue(stateName, out int s)) { BeginState(l, s, seconds, true); return; }
         }
     }
 
+    public AnimatorState CurrentState => GetCurrentState(0);
+    public string CurrentStateName => CurrentState?.name;
+    /// <summary>Time in the current state, in clip lengths (1 = one full play).</summary>
+    public float NormalizedTime => GetNormalizedTime(0);
     /// <summary>Frame of the current clip being shown (wrapped for loops, held at the end otherwise).</summary>
-    public float CurrentFrame => m_cc != null && m_state >= 0 ? SampleFrame(m_state) : 0f;
+    public float CurrentFrame => Layer(0) is { state: >= 0 } l ? SampleFrame(l, l.state) : 0f;
+    /// <summary>True while a cross-fade into the base layer's current state is running.</summary>
+    public bool IsInTransition => Layer(0) is { fading: true };
 
-    /// <summary>True while a cross-fade into the current state is running.</summary>
-    public bool IsInTransition => m_fading;
+    public int layerCount => EnsureRuntime() ? m_layers.Length : 0;
+    public AnimatorState GetCurrentState(int layer) => Layer(layer) is { state: >= 0 } l ? l.def.states[l.state] : null;
+    public string GetCurrentStateName(int layer) => GetCurrentState(layer)?.name;
+    public float GetNormalizedTime(int layer) => Layer(layer) is { state: >= 0 } l ? NormalizedTimeOf(l) : 0f;
+    public float GetLayerWeight(int layer) => Layer(layer)?.weight ?? 0f;
+    public void SetLayerWeight(int layer, float weight)
+    {
+        // The base layer always weighs 1: it is what the others blend over.
+        if (layer <= 0 || Layer(layer) is not { } l) return;
+        l.weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
+        m_poseDirty = true;
+    }
 
     /// <summary>This animator's own copy of a state behaviour (the first of that type in any state).</summary>
     public T GetBehaviour<T>() where T : StateMachineBehaviour
     {
         if (!EnsureRuntime()) return null;
-        foreach (var list in m_behaviours)
-            foreach (var b in list)
-                if (b is T t) return t;
+        foreach (var l in m_layers)
+            foreach (var list in l.behaviours)
+                foreach (var b in list)
+                    if (b is T t) return t;
         return null;
     }
 
     internal override void OnAttachedToWorld(World world) { m_world = world; world.Animation.Add(this); }
     internal override void OnDetachedFromWorld(World world) { world.Animation.Remove(this); m_world = null; }
+
+    LayerPlayback Layer(int i) => EnsureRuntime() && i >= 0 && i < m_layers.Length ? m_layers[i] : null;
 
     /// <summary>
     /// Compiles the controller into per-animator state on first use (or when it was swapped).
@@ -112,19 +128,15 @@ public sealed partial class Animator : Component
         m_cc = CompiledController.For(c);
         m_ccSource = c;
         m_values = (float[])m_cc.defaults.Clone();
-        m_behaviours = new StateMachineBehaviour[m_cc.states.Length][];
-        for (int s = 0; s < m_behaviours.Length; s++)
-        {
-            var src = m_cc.states[s].behaviours;
-            var copies = src.Count == 0 ? Array.Empty<StateMachineBehaviour>() : new StateMachineBehaviour[src.Count];
-            for (int i = 0; i < src.Count; i++) copies[i] = src[i].CopyForAnimator();
-            m_behaviours[s] = copies;
-        }
         m_bound = false;
-        m_enteredState = -1;
-        m_state = -1;
-        m_fading = false;
-        if (m_cc.defaultState >= 0) BeginState(m_cc.defaultState, 0f, true);
+        int bones = m_cc.boneNames.Length;
+        m_layers = new LayerPlayback[m_cc.layers.Length];
+        for (int i = 0; i < m_layers.Length; i++)
+        {
+            var l = new LayerPlayback(m_cc.layers[i], bones);
+            m_layers[i] = l;
+            if (l.def.defaultState >= 0) BeginState(l, l.def.defaultState, 0f, true);
+        }
         return true;
     }
 }

@@ -14,8 +14,8 @@ public sealed partial class Animator
 
     [NonSerialized] bool m_bound;
     [NonSerialized] Transform[] m_bones;
-    [NonSerialized] Quaternion[] m_bindRot, m_curRot, m_fromRot;
-    [NonSerialized] Vector3[] m_bindPos, m_curPos, m_fromPos;
+    [NonSerialized] Quaternion[] m_bindRot, m_curRot;
+    [NonSerialized] Vector3[] m_bindPos, m_curPos;
     /// <summary>Per clip, per event (in the compiled clip's sorted order): who receives it.</summary>
     [NonSerialized] EventReceiver[][][] m_eventReceivers;
     [NonSerialized] int m_boundComponentCount = -1;
@@ -28,8 +28,8 @@ public sealed partial class Animator
         CollectNames(transform, byName);
         int n = names.Length;
         m_bones = new Transform[n];
-        m_bindRot = new Quaternion[n]; m_curRot = new Quaternion[n]; m_fromRot = new Quaternion[n];
-        m_bindPos = new Vector3[n]; m_curPos = new Vector3[n]; m_fromPos = new Vector3[n];
+        m_bindRot = new Quaternion[n]; m_curRot = new Quaternion[n];
+        m_bindPos = new Vector3[n]; m_curPos = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             byName.TryGetValue(names[i] ?? "", out var bone);
@@ -40,6 +40,7 @@ public sealed partial class Animator
         }
         Array.Copy(m_bindRot, m_curRot, n);
         Array.Copy(m_bindPos, m_curPos, n);
+        ResetLayerOutputs();
         m_poseDirty = true;
         BindEvents();
     }
@@ -52,8 +53,23 @@ public sealed partial class Animator
         for (int i = 0; i < ch.Count; i++) CollectNames(ch[i], into);
     }
 
+    /// <summary>What a layer shows before it has played: the bind pose for the base layer, nothing above it.</summary>
+    void ResetLayerOutputs()
+    {
+        for (int i = 0; i < m_layers.Length; i++)
+        {
+            var l = m_layers[i];
+            float w = i == 0 ? 1f : 0f;
+            Array.Copy(m_bindRot, l.outRot, m_bindRot.Length);
+            Array.Copy(m_bindPos, l.outPos, m_bindPos.Length);
+            Array.Fill(l.outRotW, w);
+            Array.Fill(l.outPosW, w);
+        }
+    }
+
     void RestoreBindPose()
     {
+        ResetLayerOutputs();
         for (int b = 0; b < m_bones.Length; b++)
         {
             var bone = m_bones[b];

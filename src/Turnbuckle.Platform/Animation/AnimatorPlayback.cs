@@ -8,50 +8,59 @@ public sealed partial class Animator
     // A long frame at a high speed on a short loop could wrap many times; past this the older wraps are skipped.
     const int MaxLoopsPerFrame = 8;
 
-    [NonSerialized] int m_state = -1;
-    /// <summary>Frames into the current state's clip: wrapped to [0, frameCount) for loops, growing otherwise.</summary>
-    [NonSerialized] float m_time;
-    [NonSerialized] int m_loops;
-    /// <summary>The state was (re)entered and has not yet run its entry hooks and frame-0 events.</summary>
-    [NonSerialized] bool m_entryPending;
-    /// <summary>The state whose entry hooks ran last, so its exit hooks run when it is left.</summary>
-    [NonSerialized] int m_enteredState = -1;
-    /// <summary>Bumped on every change of state, so a callback that changes it stops the rest of the old state's work.</summary>
-    [NonSerialized] int m_generation;
+    [NonSerialized] LayerPlayback[] m_layers;
     [NonSerialized] bool m_poseDirty;
-
-    [NonSerialized] bool m_fading;
-    [NonSerialized] bool m_fadeInterruptible;
-    [NonSerialized] float m_fadeDuration, m_fadeElapsed;
-
-    [NonSerialized] StateMachineBehaviour[][] m_behaviours;
 
     internal void Step(float dt)
     {
-        if (!EnsureRuntime() || m_state < 0) return;
+        if (!EnsureRuntime() || m_layers.Length == 0) return;
         if (!m_bound) Bind();
         float adt = dt * speed;
         if (!(adt > 0f)) return; // paused, speed 0 or negative: nothing advances, nothing fires
 
-        if (!m_entryPending && (!m_fading || m_fadeInterruptible)) EvaluateTransitions();
+        bool pose = m_poseDirty;
+        for (int i = 0; i < m_layers.Length; i++) pose |= Advance(m_layers[i], adt);
+        if (pose) ComposePose();
 
-        bool entering = m_entryPending;
-        int state = m_state;
-        float framesBefore = SampleFrame(state);
-        float prev = m_time;
-        float advance = adt * StateRate(state);
-        bool wasFading = m_fading;
-        if (m_fading)
+        for (int i = 0; i < m_layers.Length; i++)
         {
-            m_fadeElapsed += adt;
-            if (m_fadeElapsed >= m_fadeDuration) m_fading = false;
+            var l = m_layers[i];
+            if (l.stepState < 0 || l.stepGeneration != l.generation) continue; // changed by a callback meanwhile
+            int gen = l.generation;
+            if (l.stepEntering)
+            {
+                l.entryPending = false;
+                if (!RunEntryHooks(l, l.stepState, gen)) continue;
+            }
+            int clip = l.def.clipOfState[l.stepState];
+            if (clip >= 0) FireEvents(l, clip, l.stepFrom, l.stepWraps, l.time, l.stepEntering, gen);
+        }
+    }
+
+    /// <summary>Transitions and time of one layer; true when its pose changes.</summary>
+    bool Advance(LayerPlayback l, float adt)
+    {
+        l.stepState = -1;
+        if (l.state < 0) return false;
+        if (!l.entryPending && (!l.fading || l.fadeInterruptible)) EvaluateTransitions(l);
+
+        int state = l.state;
+        bool entering = l.entryPending;
+        float framesBefore = SampleFrame(l, state);
+        float prev = l.time;
+        float advance = adt * StateRate(l, state);
+        bool wasFading = l.fading;
+        if (l.fading)
+        {
+            l.fadeElapsed += adt;
+            if (l.fadeElapsed >= l.fadeDuration) l.fading = false;
         }
 
-        int clip = m_cc.clipOfState[state];
-        float n = ClipFrameCount(state);
+        int clip = l.def.clipOfState[state];
         int wraps = 0;
         if (clip >= 0 && m_cc.clips[clip].loop)
         {
+            float n = m_cc.clips[clip].frameCount;
             float end = prev + advance;
             wraps = (int)MathF.Floor(MathF.Min(end / n, 1e6f));
             float rem = end - wraps * n;
@@ -59,69 +68,66 @@ public sealed partial class Animator
             if (rem < 0f) { wraps--; rem += n; }
             if (rem >= n) { wraps++; rem -= n; }
             if (rem < 0f || rem >= n) rem = 0f;
-            m_time = rem;
-            m_loops += wraps;
+            l.time = rem;
+            l.loops += wraps;
         }
-        else m_time = prev + advance;
+        else l.time = prev + advance;
 
-        if (m_poseDirty || entering || wasFading || SampleFrame(state) != framesBefore)
-            WritePose(state);
-
-        int gen = m_generation;
-        if (entering)
-        {
-            m_entryPending = false;
-            if (!RunEntryHooks(state, gen)) return;
-        }
-        if (clip >= 0) FireEvents(clip, prev, wraps, m_time, entering, gen);
+        l.stepState = state;
+        l.stepEntering = entering;
+        l.stepFrom = prev;
+        l.stepWraps = wraps;
+        l.stepGeneration = l.generation;
+        return entering || wasFading || SampleFrame(l, state) != framesBefore;
     }
 
     /// <summary>Frames per second of real (scaled) time the state plays at.</summary>
-    float StateRate(int state)
+    float StateRate(LayerPlayback l, int state)
     {
-        var st = m_cc.states[state];
-        float rate = st.speed;
-        int sp = m_cc.speedParameterOfState[state];
+        float rate = l.def.states[state].speed;
+        int sp = l.def.speedParameterOfState[state];
         if (sp >= 0) rate *= m_values[sp];
-        int clip = m_cc.clipOfState[state];
+        int clip = l.def.clipOfState[state];
         rate *= clip >= 0 ? m_cc.clips[clip].frameRate : 30f;
         return float.IsFinite(rate) && rate > 0f ? rate : 0f;
     }
 
-    float ClipFrameCount(int state)
+    float SampleFrame(LayerPlayback l, int state)
     {
-        int clip = m_cc.clipOfState[state];
-        return clip >= 0 ? m_cc.clips[clip].frameCount : 0f;
-    }
-
-    float SampleFrame(int state)
-    {
-        int clip = m_cc.clipOfState[state];
+        int clip = l.def.clipOfState[state];
         if (clip < 0) return 0f;
         var c = m_cc.clips[clip];
-        return c.loop ? m_time : MathF.Min(m_time, c.frameCount);
+        return c.loop ? l.time : MathF.Min(l.time, c.frameCount);
+    }
+
+    float NormalizedTimeOf(LayerPlayback l)
+    {
+        int clip = l.def.clipOfState[l.state];
+        float n = clip >= 0 ? m_cc.clips[clip].frameCount : 0f;
+        if (n <= 0f) return l.time > 0f ? 1f : 0f;
+        return l.loops + l.time / n;
     }
 
     // ---- transitions ----
 
-    void EvaluateTransitions()
+    void EvaluateTransitions(LayerPlayback l)
     {
-        var any = m_cc.anyStateTransitions;
+        var any = l.def.anyStateTransitions;
         for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
-            if (t.destination == m_state && !t.source.canTransitionToSelf) continue;
-            if (Holds(t)) { Fire(t); return; }
+            if (t.destination == l.state && !t.source.canTransitionToSelf) continue;
+            if (Holds(l, t)) { Fire(l, t); return; }
         }
-        var own = m_cc.transitionsOfState[m_state];
+        var own = l.def.transitionsOfState[l.state];
         for (int i = 0; i < own.Length; i++)
-            if (Holds(own[i])) { Fire(own[i]); return; }
+            if (Holds(l, own[i])) { Fire(l, own[i]); return; }
     }
 
-    bool Holds(CompiledTransition t)
+    bool Holds(LayerPlayback l, CompiledTransition t)
     {
         var src = t.source;
-        if (src.hasExitTime && NormalizedTime < src.exitTime) return false;
+        if (src.hasExitTime && NormalizedTimeOf(l) < src.exitTime) return false;
         for (int i = 0; i < t.parameters.Length; i++)
         {
             int p = t.parameters[i];
@@ -142,84 +148,127 @@ public sealed partial class Animator
         return true;
     }
 
-    void Fire(CompiledTransition t)
+    void Fire(LayerPlayback l, CompiledTransition t)
     {
         for (int i = 0; i < t.parameters.Length; i++)
             if (t.isTrigger[i]) m_values[t.parameters[i]] = 0f;
-        BeginState(t.destination, t.source.duration, t.source.canBeInterrupted);
+        BeginState(l, t.destination, t.source.duration, t.source.canBeInterrupted);
     }
 
-    /// <summary>Enters a state at frame 0, cross-fading from the pose shown now when fade > 0.</summary>
-    void BeginState(int state, float fade, bool interruptible)
+    /// <summary>Enters a state at frame 0, cross-fading from the layer's pose shown now when fade > 0.</summary>
+    void BeginState(LayerPlayback l, int state, float fade, bool interruptible)
     {
         if (m_bound && fade > 0f && float.IsFinite(fade))
         {
-            Array.Copy(m_curRot, m_fromRot, m_curRot.Length);
-            Array.Copy(m_curPos, m_fromPos, m_curPos.Length);
-            m_fading = true;
-            m_fadeDuration = fade;
-            m_fadeElapsed = 0f;
-            m_fadeInterruptible = interruptible;
+            Array.Copy(l.outRot, l.fromRot, l.outRot.Length);
+            Array.Copy(l.outPos, l.fromPos, l.outPos.Length);
+            Array.Copy(l.outRotW, l.fromRotW, l.outRotW.Length);
+            Array.Copy(l.outPosW, l.fromPosW, l.outPosW.Length);
+            l.fading = true;
+            l.fadeDuration = fade;
+            l.fadeElapsed = 0f;
+            l.fadeInterruptible = interruptible;
         }
-        else m_fading = false;
-        m_state = state;
-        m_time = 0f;
-        m_loops = 0;
-        m_entryPending = true;
+        else l.fading = false;
+        l.state = state;
+        l.time = 0f;
+        l.loops = 0;
+        l.entryPending = true;
+        l.generation++;
         m_poseDirty = true;
-        m_generation++;
     }
 
     // ---- pose ----
 
-    void WritePose(int state)
+    /// <summary>Samples every layer and writes the blended pose: each layer over the ones below by its weight.</summary>
+    void ComposePose()
     {
         m_poseDirty = false;
-        int clipIndex = m_cc.clipOfState[state];
-        var clip = clipIndex >= 0 ? m_cc.clips[clipIndex] : null;
-        var trackOf = clipIndex >= 0 ? m_cc.trackOfBone[clipIndex] : null;
-        float frame = SampleFrame(state);
-        float w = m_fading && m_fadeDuration > 0f ? m_fadeElapsed / m_fadeDuration : 1f;
         var hasPos = m_cc.boneHasPosition;
-        for (int b = 0; b < m_bones.Length; b++)
+        int bones = m_bones.Length;
+        for (int b = 0; b < bones; b++) { m_curRot[b] = m_bindRot[b]; m_curPos[b] = m_bindPos[b]; }
+
+        for (int li = 0; li < m_layers.Length; li++)
+        {
+            var l = m_layers[li];
+            if (l.state < 0) continue;
+            bool isBase = li == 0;
+            int clipIndex = l.def.clipOfState[l.state];
+            var clip = clipIndex >= 0 ? m_cc.clips[clipIndex] : null;
+            var trackOf = clipIndex >= 0 ? m_cc.trackOfBone[clipIndex] : null;
+            float frame = SampleFrame(l, l.state);
+            float f = l.fading && l.fadeDuration > 0f ? l.fadeElapsed / l.fadeDuration : 1f;
+            float layerWeight = isBase ? 1f : l.weight;
+
+            for (int b = 0; b < bones; b++)
+            {
+                int track = trackOf != null ? trackOf[b] : -1;
+                // The base layer shows the bind pose where its clip is silent; upper layers show nothing there.
+                Quaternion rot = track >= 0 ? clip.SampleRotation(track, frame) : m_bindRot[b];
+                float rotW = track >= 0 || isBase ? 1f : 0f;
+                if (f < 1f) Blend(l.fromRot[b], l.fromRotW[b], ref rot, ref rotW, f);
+                l.outRot[b] = rot; l.outRotW[b] = rotW;
+                float w = rotW * layerWeight;
+                if (w >= 1f) m_curRot[b] = rot;
+                else if (w > 0f) m_curRot[b] = Quaternion.Slerp(m_curRot[b], rot, w);
+
+                if (!hasPos[b]) continue;
+                bool keyed = track >= 0 && clip.HasPosition(track);
+                Vector3 pos = keyed ? clip.SamplePosition(track, frame) : m_bindPos[b];
+                float posW = keyed || isBase ? 1f : 0f;
+                if (f < 1f)
+                {
+                    float fw = l.fromPosW[b];
+                    posW = fw + (posW - fw) * f;
+                    if (fw > 0f) pos = keyed || isBase ? Vector3.Lerp(l.fromPos[b], pos, f) : l.fromPos[b];
+                }
+                l.outPos[b] = pos; l.outPosW[b] = posW;
+                float pw = posW * layerWeight;
+                if (pw >= 1f) m_curPos[b] = pos;
+                else if (pw > 0f) m_curPos[b] = Vector3.Lerp(m_curPos[b], pos, pw);
+            }
+        }
+
+        for (int b = 0; b < bones; b++)
         {
             var bone = m_bones[b];
             if (bone == null || bone.m_destroyed) continue;
-            int track = trackOf != null ? trackOf[b] : -1;
-            Quaternion rot = track >= 0 ? clip.SampleRotation(track, frame) : m_bindRot[b];
-            if (w < 1f) rot = Quaternion.Slerp(m_fromRot[b], rot, w);
-            m_curRot[b] = rot;
-            bone.localRotation = rot;
-            if (!hasPos[b]) continue;
-            Vector3 pos = track >= 0 && clip.HasPosition(track) ? clip.SamplePosition(track, frame) : m_bindPos[b];
-            if (w < 1f) pos = Vector3.Lerp(m_fromPos[b], pos, w);
-            m_curPos[b] = pos;
-            bone.localPosition = pos;
+            bone.localRotation = m_curRot[b];
+            if (hasPos[b]) bone.localPosition = m_curPos[b];
         }
+    }
+
+    /// <summary>Fades from (fromRot, fromW) to (rot, w) by f; a side with no weight lends the other its rotation.</summary>
+    static void Blend(Quaternion fromRot, float fromW, ref Quaternion rot, ref float w, float f)
+    {
+        if (fromW <= 0f) { w *= f; return; }
+        if (w <= 0f) { rot = fromRot; w = fromW * (1f - f); return; }
+        rot = Quaternion.Slerp(fromRot, rot, f);
+        w = fromW + (w - fromW) * f;
     }
 
     // ---- hooks and events ----
 
     /// <summary>Exit hooks of the state left, then entry hooks of the state entered. False when a hook changed state.</summary>
-    bool RunEntryHooks(int state, int gen)
+    bool RunEntryHooks(LayerPlayback l, int state, int gen)
     {
-        int left = m_enteredState;
-        m_enteredState = -1;
+        int left = l.enteredState;
+        l.enteredState = -1;
         if (left >= 0)
         {
-            var exiting = m_behaviours[left];
+            var exiting = l.behaviours[left];
             for (int i = 0; i < exiting.Length; i++)
             {
-                try { exiting[i].OnStateExit(this, m_cc.states[left]); } catch (Exception e) { Report(e); }
-                if (gen != m_generation) return false;
+                try { exiting[i].OnStateExit(this, l.def.states[left]); } catch (Exception e) { Report(e); }
+                if (gen != l.generation) return false;
             }
         }
-        m_enteredState = state;
-        var entering = m_behaviours[state];
+        l.enteredState = state;
+        var entering = l.behaviours[state];
         for (int i = 0; i < entering.Length; i++)
         {
-            try { entering[i].OnStateEnter(this, m_cc.states[state]); } catch (Exception e) { Report(e); }
-            if (gen != m_generation) return false;
+            try { entering[i].OnStateEnter(this, l.def.states[state]); } catch (Exception e) { Report(e); }
+            if (gen != l.generation) return false;
         }
         return true;
     }
@@ -229,7 +278,7 @@ public sealed partial class Animator
     /// (included on entry) over <paramref name="wraps"/> wraps of a loop to the frame <paramref name="to"/>.
     /// A loop fires its events again on every wrap; a clip that does not loop stops at its end.
     /// </summary>
-    void FireEvents(int clipIndex, float from, int wraps, float to, bool includeFrom, int gen)
+    void FireEvents(LayerPlayback l, int clipIndex, float from, int wraps, float to, bool includeFrom, int gen)
     {
         var clip = m_cc.clips[clipIndex];
         if (clip.eventFrames.Length == 0) return;
@@ -239,33 +288,37 @@ public sealed partial class Animator
         if (!clip.loop)
         {
             float lo = MathF.Min(from, n), hi = MathF.Min(to, n);
-            if (hi > lo || includeFrom) FireRange(clipIndex, lo, hi, includeFrom, gen);
+            if (hi > lo || includeFrom) FireRange(l, clipIndex, lo, hi, includeFrom, gen);
             return;
         }
-        if (wraps <= 0) { FireRange(clipIndex, from, to, includeFrom, gen); return; }
+        if (wraps <= 0) { FireRange(l, clipIndex, from, to, includeFrom, gen); return; }
         // The rest of this pass, the whole passes in between (each from its frame 0), then the start of the last.
-        if (!FireRange(clipIndex, from, n, includeFrom, gen)) return;
+        if (!FireRange(l, clipIndex, from, n, includeFrom, gen)) return;
         int whole = Math.Min(wraps - 1, MaxLoopsPerFrame);
         for (int k = 0; k < whole; k++)
-            if (!FireRange(clipIndex, 0f, n, true, gen)) return;
-        FireRange(clipIndex, 0f, to, true, gen);
+            if (!FireRange(l, clipIndex, 0f, n, true, gen)) return;
+        FireRange(l, clipIndex, 0f, to, true, gen);
     }
 
-    /// <summary>Fires the events in (lo, hi], or [lo, hi] when inclusive. False once a receiver changed state.</summary>
-    bool FireRange(int clipIndex, float lo, float hi, bool inclusive, int gen)
+    /// <summary>Fires the events in (lo, hi], or [lo, hi] when inclusive. False once a receiver changed the layer's state.</summary>
+    bool FireRange(LayerPlayback l, int clipIndex, float lo, float hi, bool inclusive, int gen)
     {
         var frames = m_cc.clips[clipIndex].eventFrames;
         for (int e = 0; e < frames.Length; e++)
         {
             float f = frames[e];
             if (f > hi) break; // sorted
-            if ((f > lo || (inclusive && f == lo)) && !Raise(clipIndex, e, gen)) return false;
+            if (f > lo || (inclusive && f == lo))
+            {
+                Raise(clipIndex, e);
+                if (gen != l.generation) return false;
+            }
         }
         return true;
     }
 
-    /// <summary>Calls one event on every component that has its method. False once a receiver changed state.</summary>
-    bool Raise(int clipIndex, int eventIndex, int gen)
+    /// <summary>Calls one event on every component that has its method.</summary>
+    void Raise(int clipIndex, int eventIndex)
     {
         var receivers = m_eventReceivers[clipIndex][eventIndex];
         int arg = m_cc.clips[clipIndex].eventArgs[eventIndex];
@@ -280,7 +333,6 @@ public sealed partial class Animator
             }
             catch (Exception e) { Report(e); }
         }
-        return gen == m_generation;
     }
 
     void Report(Exception e)

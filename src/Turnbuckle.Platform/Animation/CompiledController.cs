@@ -12,24 +12,34 @@ internal sealed class CompiledTransition
     public bool[] isTrigger;
 }
 
+/// <summary>One layer's state machine with states, clips and transitions resolved to indices.</summary>
+internal sealed class CompiledLayer
+{
+    public string name;
+    public float defaultWeight;
+    public AnimatorState[] states;
+    public Dictionary<string, int> stateIndex;
+    public int defaultState;
+    public int[] clipOfState;
+    public int[] speedParameterOfState;
+    public CompiledTransition[][] transitionsOfState;
+    public CompiledTransition[] anyStateTransitions;
+}
+
 /// <summary>
 /// An animator controller flattened for playback, shared by every animator that plays it: parameter indices,
-/// state and transition tables, compiled clips and the set of bones the clips move.
+/// each layer's state and transition tables, compiled clips and the set of bones the clips move.
 /// </summary>
 internal sealed class CompiledController
 {
     public readonly int stamp;
+    public readonly string name;
     public readonly Dictionary<string, int> parameterIndex = new();
     public readonly float[] defaults;
     public readonly AnimatorParameterType[] parameterTypes;
 
-    public readonly AnimatorState[] states;
-    public readonly Dictionary<string, int> stateIndex = new();
-    public readonly int defaultState;
-    public readonly int[] clipOfState;
-    public readonly int[] speedParameterOfState;
-    public readonly CompiledTransition[][] transitionsOfState;
-    public readonly CompiledTransition[] anyStateTransitions;
+    /// <summary>Layer 0 is the controller's own states; the rest are its extra layers, lowest first.</summary>
+    public readonly CompiledLayer[] layers;
 
     public readonly CompiledClip[] clips;
     /// <summary>Every bone name any clip keys, once.</summary>
@@ -38,6 +48,8 @@ internal sealed class CompiledController
     public readonly bool[] boneHasPosition;
     /// <summary>Per clip, per bone: the track that keys it, or -1.</summary>
     public readonly int[][] trackOfBone;
+
+    readonly List<CompiledClip> m_clipList = new();
 
     public static CompiledController For(AnimatorController c)
     {
@@ -53,24 +65,32 @@ internal sealed class CompiledController
     static int Stamp(AnimatorController c)
     {
         var h = new HashCode();
-        h.Add(c.parameters.Count); h.Add(c.states.Count); h.Add(c.anyStateTransitions.Count);
-        h.Add(c.defaultState == null ? -1 : c.states.IndexOf(c.defaultState));
+        h.Add(c.parameters.Count);
         foreach (var p in c.parameters) { h.Add(p.name); h.Add(p.type); }
-        foreach (var t in c.anyStateTransitions) { h.Add(t.conditions.Count); h.Add(t.destination); }
-        foreach (var s in c.states)
+        StampLayer(ref h, c.states, c.anyStateTransitions, c.defaultState);
+        h.Add(c.layers.Count);
+        foreach (var l in c.layers) StampLayer(ref h, l.states, l.anyStateTransitions, l.defaultState);
+        return h.ToHashCode();
+    }
+
+    static void StampLayer(ref HashCode h, List<AnimatorState> states, List<AnimatorTransition> any, AnimatorState def)
+    {
+        h.Add(states.Count); h.Add(any.Count); h.Add(def);
+        foreach (var t in any) { h.Add(t.conditions.Count); h.Add(t.destination); }
+        foreach (var s in states)
         {
-            h.Add(s.clip); h.Add(s.transitions.Count); h.Add(s.behaviours.Count);
+            h.Add(s.clip); h.Add(s.transitions.Count); h.Add(s.behaviours.Count); h.Add(s.speedParameter);
             foreach (var t in s.transitions) { h.Add(t.conditions.Count); h.Add(t.destination); }
             if (s.clip == null) continue;
             h.Add(s.clip.tracks.Count); h.Add(s.clip.events.Count);
             foreach (var tr in s.clip.tracks) h.Add(tr.keys.Count);
         }
-        return h.ToHashCode();
     }
 
     CompiledController(AnimatorController c, int stamp)
     {
         this.stamp = stamp;
+        name = c.name;
         int np = c.parameters.Count;
         defaults = new float[np];
         parameterTypes = new AnimatorParameterType[np];
@@ -88,31 +108,14 @@ internal sealed class CompiledController
             parameterIndex.TryAdd(p.name ?? "", i);
         }
 
-        states = c.states.ToArray();
-        for (int i = 0; i < states.Length; i++) stateIndex.TryAdd(states[i].name ?? "", i);
-        defaultState = c.defaultState != null ? Array.IndexOf(states, c.defaultState) : (states.Length > 0 ? 0 : -1);
-        if (defaultState < 0 && states.Length > 0) defaultState = 0;
-
-        var clipList = new List<CompiledClip>();
-        clipOfState = new int[states.Length];
-        speedParameterOfState = new int[states.Length];
-        transitionsOfState = new CompiledTransition[states.Length][];
-        for (int s = 0; s < states.Length; s++)
+        layers = new CompiledLayer[1 + c.layers.Count];
+        layers[0] = CompileLayer("base", 1f, c.states, c.anyStateTransitions, c.defaultState);
+        for (int i = 0; i < c.layers.Count; i++)
         {
-            var st = states[s];
-            clipOfState[s] = -1;
-            if (st.clip != null)
-            {
-                int found = -1;
-                for (int k = 0; k < clipList.Count; k++) if (clipList[k].source == st.clip) { found = k; break; }
-                if (found < 0) { found = clipList.Count; clipList.Add(new CompiledClip(st.clip)); }
-                clipOfState[s] = found;
-            }
-            speedParameterOfState[s] = st.speedParameter != null && parameterIndex.TryGetValue(st.speedParameter, out int sp) ? sp : -1;
-            transitionsOfState[s] = CompileTransitions(st.transitions, c.name, st.name);
+            var l = c.layers[i];
+            layers[i + 1] = CompileLayer(l.name, l.defaultWeight, l.states, l.anyStateTransitions, l.defaultState);
         }
-        anyStateTransitions = CompileTransitions(c.anyStateTransitions, c.name, "any state");
-        clips = clipList.ToArray();
+        clips = m_clipList.ToArray();
 
         var bones = new List<string>();
         var hasPosition = new List<bool>();
@@ -131,15 +134,47 @@ internal sealed class CompiledController
             var map = new int[boneNames.Length];
             Array.Fill(map, -1);
             for (int t = 0; t < clips[k].trackBones.Length; t++)
-            {
-                int b = bones.IndexOf(clips[k].trackBones[t]);
-                if (clips[k].HasRotation(t)) map[b] = t;
-            }
+                if (clips[k].HasRotation(t)) map[bones.IndexOf(clips[k].trackBones[t])] = t;
             trackOfBone[k] = map;
         }
     }
 
-    CompiledTransition[] CompileTransitions(List<AnimatorTransition> list, string controller, string from)
+    CompiledLayer CompileLayer(string layerName, float weight, List<AnimatorState> stateList, List<AnimatorTransition> any, AnimatorState def)
+    {
+        var layer = new CompiledLayer
+        {
+            name = layerName,
+            defaultWeight = weight,
+            states = stateList.ToArray(),
+            stateIndex = new Dictionary<string, int>(),
+        };
+        var states = layer.states;
+        for (int i = 0; i < states.Length; i++) layer.stateIndex.TryAdd(states[i].name ?? "", i);
+        layer.defaultState = def != null ? Array.IndexOf(states, def) : -1;
+        if (layer.defaultState < 0 && states.Length > 0) layer.defaultState = 0;
+
+        layer.clipOfState = new int[states.Length];
+        layer.speedParameterOfState = new int[states.Length];
+        layer.transitionsOfState = new CompiledTransition[states.Length][];
+        for (int s = 0; s < states.Length; s++)
+        {
+            var st = states[s];
+            layer.clipOfState[s] = st.clip != null ? ClipIndex(st.clip) : -1;
+            layer.speedParameterOfState[s] = st.speedParameter != null && parameterIndex.TryGetValue(st.speedParameter, out int sp) ? sp : -1;
+            layer.transitionsOfState[s] = CompileTransitions(st.transitions, states, st.name);
+        }
+        layer.anyStateTransitions = CompileTransitions(any, states, "any state");
+        return layer;
+    }
+
+    int ClipIndex(AnimationClip clip)
+    {
+        for (int k = 0; k < m_clipList.Count; k++) if (m_clipList[k].source == clip) return k;
+        m_clipList.Add(new CompiledClip(clip));
+        return m_clipList.Count - 1;
+    }
+
+    CompiledTransition[] CompileTransitions(List<AnimatorTransition> list, AnimatorState[] states, string from)
     {
         var result = new List<CompiledTransition>(list.Count);
         foreach (var t in list)
@@ -147,7 +182,7 @@ internal sealed class CompiledController
             int dest = t.destination != null ? Array.IndexOf(states, t.destination) : -1;
             if (dest < 0)
             {
-                Log.Warning($"animator controller '{controller}': a transition from '{from}' leads to a state it does not hold; ignored");
+                Log.Warning($"animator controller '{name}': a transition from '{from}' leads to a state outside its layer; ignored");
                 continue;
             }
             int n = t.conditions.Count;
@@ -160,7 +195,7 @@ internal sealed class CompiledController
             {
                 var cond = t.conditions[i];
                 int p = cond.parameter != null && parameterIndex.TryGetValue(cond.parameter, out int pi) ? pi : -1;
-                if (p < 0) Log.Warning($"animator controller '{controller}': a transition from '{from}' tests unknown parameter '{cond.parameter}'; it never fires");
+                if (p < 0) Log.Warning($"animator controller '{name}': a transition from '{from}' tests unknown parameter '{cond.parameter}'; it never fires");
                 ct.parameters[i] = p;
                 ct.modes[i] = cond.mode;
                 ct.thresholds[i] = cond.threshold;
