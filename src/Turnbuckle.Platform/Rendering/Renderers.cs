@@ -85,6 +85,8 @@ public sealed class ParticleSystem : Component
     public Vector3 axis = new(0, 1, 0);
     public bool useUnscaledTime;
     public bool spin;
+    /// <summary>Particles add light (sparks, flashes) instead of covering what is behind them.</summary>
+    public bool additive;
     public Material material;
 
     public struct Particle
