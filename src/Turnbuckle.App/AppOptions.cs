@@ -1,0 +1,27 @@
+namespace Turnbuckle.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    public const int DefaultScreenshotFrames = 120;
+
+    public bool Headless;
+    public bool Help;
+    public bool Stats;
+    public bool Bot;
+    public bool Fuzz;
+    /// <summary>Stop after this many seconds of the game clock (frames × frame time).</summary>
+    public double? Seconds;
+    public int? Seed;
+    public string PrefsPath;
+    public string ScreenshotPath;
+    /// <summary>Stop (and take the screenshot, if asked) after this many frames.</summary>
+    public int? Frames;
+    public int Width = 1280;
+    public int Height = 720;
+    /// <summary>Checks that a PNG is a real picture (not blank) and exits; used by CI.</summary>
+    public string CheckPngPath;
+
+    /// <summary>The frame count to stop at, if any: --frames, or the screenshot's default.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Turnbuckle.Raylib;
+
+namespace Turnbuckle.App;
+
+/// <summary>
+/// Runs the game: opens the backend, boots the world, then poll input → input driver → frame → render, until
+/// the window closes or a limit is reached. Exceptions are counted, logged and survived.
+/// </summary>
+public sealed class Host
+{
+    readonly AppOptions m_options;
+    volatile bool m_stopRequested;
+
+    public Host(AppOptions options) => m_options = options;
+
+    public int Run()
+    {
+        var o = m_options;
+        string prefsPath = o.PrefsPath ?? UserPaths.DefaultPreferencesPath();
+        Log.OpenFile(UserPaths.LogPathBeside(prefsPath));
+        Preferences.Open(prefsPath);
+        if (o.Seed is int seed) Rand.Seed(seed);
+
+        IPlatformBackend backend;
+        if (o.Headless) backend = new HeadlessBackend { Width = o.Width, Height = o.Height };
+        else
+        {
+            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height }, out var error);
+            if (backend == null)
+            {
+                Console.Error.WriteLine(error);
+                Log.CloseFile();
+                return 1;
+            }
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        try { return Loop(backend); }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            backend.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    void OnCancel(object sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        m_stopRequested = true;
+    }
+
+    int Loop(IPlatformBackend backend)
+    {
+        var o = m_options;
+        var world = World.CreateCurrent();
+        world.ScreenWidth = o.Width;
+        world.ScreenHeight = o.Height;
+        var stats = new RunStats(world);
+        world.ExceptionRaised += e => backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
+
+        try { GameEntry.Boot(world); }
+        catch (Exception e)
+        {
+            stats.HostExceptions++;
+            Log.Error("the game could not start: " + e);
+            backend.ShowNotice("The game could not start; details are in the log.");
+        }
+
+        IInputDriver driver = null;
+        if (o.Bot || o.Fuzz)
+        {
+            string name = o.Bot ? "bot" : "fuzz";
+            driver = InputDrivers.Create(name);
+            if (driver == null)
+            {
+                Console.Error.WriteLine($"--{name}: this build has no {name} input driver");
+                return 1;
+            }
+        }
+
+        int? frameLimit = o.FrameLimit;
+        int exitCode = 0;
+        long frames = 0;
+        while (!m_stopRequested && !backend.CloseRequested && !world.Input.QuitRequested)
+        {
+            if (o.Seconds is double limit && world.Clock.UnscaledTime >= limit - 1e-9) break;
+            if (frameLimit is int fl && frames >= fl) break;
+
+            long t0 = Stopwatch.GetTimestamp();
+            try
+            {
+                backend.PollInput(world);
+                driver?.BeforeFrame(world);
+                world.Frame(backend.NextFrameDelta());
+                stats.AfterFrame();
+                backend.Render(world);
+            }
+            catch (Exception e)
+            {
+                stats.HostExceptions++;
+                Log.Error("unhandled exception in a frame: " + e);
+                backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
+            }
+            frames++;
+            stats.FramePresented(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            backend.WaitForNextFrame();
+        }
+
+        if (o.ScreenshotPath != null)
+        {
+            if (backend.SaveScreenshot(o.ScreenshotPath)) Log.Info("screenshot saved to " + Path.GetFullPath(o.ScreenshotPath));
+            else
+            {
+                Console.Error.WriteLine("--screenshot: could not write " + o.ScreenshotPath);
+                exitCode = 1;
+            }
+        }
+
+        try { world.Quit(); }
+        catch (Exception e) { stats.HostExceptions++; Log.Error("unhandled exception while quitting: " + e); }
+        Preferences.Save();
+        if (o.Stats) Console.WriteLine(stats.ToJson(!backend.IsHeadless));
+        return exitCode;
+    }
+}

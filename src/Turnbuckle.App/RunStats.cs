@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Turnbuckle.App;
+
+/// <summary>
+/// Figures of one run, gathered after every frame without allocating, printed as one JSON line on exit
+/// together with whatever the game put into <see cref="Stats"/>.
+/// </summary>
+public sealed class RunStats
+{
+    const double AllocWindowStartSeconds = 5.0;
+
+    readonly World m_world;
+    readonly Stopwatch m_wall = Stopwatch.StartNew();
+    readonly FrameTimeHistogram m_frameTimes = new();
+    long m_allocStart = -1;
+    int m_allocStartFrame;
+    int m_maxObjects;
+    long m_nanPositions;
+    double m_startupSeconds = -1;
+
+    /// <summary>Exceptions that escaped a frame (the world counts those inside it).</summary>
+    public int HostExceptions;
+
+    public RunStats(World world) => m_world = world;
+
+    public void AfterFrame()
+    {
+        var clock = m_world.Clock;
+        if (m_allocStart < 0 && (clock.UnscaledTime >= AllocWindowStartSeconds))
+        {
+            m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+            m_allocStartFrame = clock.FrameCount;
+        }
+        var objects = m_world.Objects;
+        if (objects.Count > m_maxObjects) m_maxObjects = objects.Count;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed) continue;
+            var rb = go.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            var p = rb.position;
+            var v = rb.velocity;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) ||
+                !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) m_nanPositions++;
+        }
+    }
+
+    public void FramePresented(double frameMs)
+    {
+        m_frameTimes.Add(frameMs);
+        if (m_startupSeconds < 0) m_startupSeconds = SecondsSinceProcessStart();
+    }
+
+    static double SecondsSinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch { return -1; }
+    }
+
+    public string ToJson(bool windowed)
+    {
+        var clock = m_world.Clock;
+        double wall = m_wall.Elapsed.TotalSeconds;
+        double allocPerFrame;
+        if (m_allocStart >= 0 && clock.FrameCount > m_allocStartFrame)
+            allocPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - m_allocStart) / (clock.FrameCount - m_allocStartFrame);
+        else allocPerFrame = double.NaN;
+
+        var sb = new StringBuilder(512);
+        sb.Append('{');
+        Field(sb, "game_seconds", clock.UnscaledTime);
+        Field(sb, "scaled_game_seconds", clock.GameTime);
+        Field(sb, "frames", clock.FrameCount);
+        Field(sb, "physics_steps", clock.PhysicsSteps);
+        Field(sb, "wall_seconds", wall);
+        Field(sb, "exceptions", m_world.ExceptionCount + HostExceptions);
+        Field(sb, "alloc_bytes_per_frame", allocPerFrame);
+        Field(sb, "gc_gen0", GC.CollectionCount(0));
+        Field(sb, "gc_gen1", GC.CollectionCount(1));
+        Field(sb, "gc_gen2", GC.CollectionCount(2));
+        Field(sb, "managed_bytes", GC.GetTotalMemory(false));
+        Field(sb, "startup_seconds", m_startupSeconds >= 0 ? m_startupSeconds : double.NaN);
+        Field(sb, "frame_ms_p50", m_frameTimes.Percentile(0.5));
+        Field(sb, "frame_ms_p99", m_frameTimes.Percentile(0.99));
+        Field(sb, "frame_ms_max", m_frameTimes.MaxMs);
+        Field(sb, "steps_per_wall_second", wall > 0 ? clock.PhysicsSteps / wall : 0);
+        Field(sb, "game_seconds_per_wall_second", wall > 0 ? clock.UnscaledTime / wall : 0);
+        Field(sb, "max_objects", m_maxObjects);
+        Field(sb, "nan_positions", m_nanPositions);
+        Field(sb, "windowed", windowed);
+        for (int i = 0; i < Stats.Count; i++) Field(sb, Stats.NameAt(i), Stats.ValueAt(i));
+        sb.Length--; // the last comma
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    static void Field(StringBuilder sb, string name, double value)
+    {
+        Name(sb, name);
+        if (!double.IsFinite(value)) sb.Append("null");
+        else if (value == Math.Floor(value) && Math.Abs(value) < 1e15) sb.Append(((long)value).ToString(CultureInfo.InvariantCulture));
+        else sb.Append(value.ToString("0.######", CultureInfo.InvariantCulture));
+        sb.Append(',');
+    }
+
+    static void Field(StringBuilder sb, string name, bool value)
+    {
+        Name(sb, name);
+        sb.Append(value ? "true" : "false").Append(',');
+    }
+
+    static void Name(StringBuilder sb, string name)
+    {
+        sb.Append('"');
+        foreach (char c in name)
+        {
+            if (c == '"' || c == '\\') sb.Append('\\');
+            if (c >= ' ') sb.Append(c);
+        }
+        sb.Append("\":");
+    }
+}

@@ -1,0 +1,155 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// Camera-facing and flat quads drawn through raylib's batch: sprites, trail ribbons and particles.
+/// Geometry is written straight into the batch each frame; nothing is allocated.
+/// </summary>
+sealed class EffectsRenderer : IDisposable
+{
+    readonly GpuCache m_gpu;
+    readonly RTexture m_spot;
+    readonly List<SpriteRenderer> m_sprites = new(64);
+    readonly List<TrailRenderer> m_trails = new(32);
+    readonly List<ParticleSystem> m_particles = new(64);
+
+    public EffectsRenderer(GpuCache gpu)
+    {
+        m_gpu = gpu;
+        m_spot = SoftTextures.RadialSpot(64, 0.35f);
+    }
+
+    public void Add(SpriteRenderer s) => m_sprites.Add(s);
+    public void Add(TrailRenderer t) => m_trails.Add(t);
+    public void Add(ParticleSystem p) => m_particles.Add(p);
+    public void Clear() { m_sprites.Clear(); m_trails.Clear(); m_particles.Clear(); }
+
+    public void Draw(SceneRenderer scene)
+    {
+        for (int i = 0; i < m_sprites.Count; i++) DrawSprite(m_sprites[i], scene);
+        for (int i = 0; i < m_trails.Count; i++) DrawTrail(m_trails[i], scene);
+        for (int i = 0; i < m_particles.Count; i++) DrawParticles(m_particles[i], scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    void DrawSprite(SpriteRenderer sr, SceneRenderer scene)
+    {
+        var sprite = sr.sprite;
+        if (sprite.texture == null) return;
+        var tex = m_gpu.GetTexture(sprite.texture);
+        var t = sr.transform;
+        var scale = t.lossyScale;
+        float hw = sr.size.X * 0.5f * scale.X, hh = sr.size.Y * 0.5f * scale.Y;
+        Vector3 right, up;
+        if (sr.faceCamera) { right = scene.CameraRight; up = scene.CameraUp; }
+        else { right = t.right; up = t.up; }
+        var p = t.position;
+        float u0 = (float)sprite.x / tex.Width, v0 = (float)sprite.y / tex.Height;
+        float u1 = (float)(sprite.x + sprite.width) / tex.Width, v1 = (float)(sprite.y + sprite.height) / tex.Height;
+        var c = ColorConvert.ToBytes(sr.color);
+
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(p - right * hw + up * hh, u0, v0);
+        Vertex(p - right * hw - up * hh, u0, v1);
+        Vertex(p + right * hw - up * hh, u1, v1);
+        Vertex(p + right * hw + up * hh, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawTrail(TrailRenderer tr, SceneRenderer scene)
+    {
+        int n = tr.PointCount;
+        float life = MathF.Max(tr.time, 1e-4f);
+        var mat = tr.material;
+        var baseColor = mat != null ? mat.color : Color.White;
+        if (mat != null) baseColor = new Color(
+            MathF.Min(1f, baseColor.r + mat.emission.r), MathF.Min(1f, baseColor.g + mat.emission.g),
+            MathF.Min(1f, baseColor.b + mat.emission.b), baseColor.a);
+
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var prev = tr.GetPoint(0, out float prevAge);
+        var prevSide = Side(tr, 0, n, prev, scene.CameraPosition);
+        for (int i = 1; i < n; i++)
+        {
+            var p = tr.GetPoint(i, out float age);
+            if (prevAge > life) break;
+            var side = Side(tr, i, n, p, scene.CameraPosition);
+            float k0 = MathX.Clamp01(prevAge / life), k1 = MathX.Clamp01(age / life);
+            float w0 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k0) * 0.5f;
+            float w1 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k1) * 0.5f;
+            var c0 = ColorConvert.ToBytes(baseColor, 1f - k0);
+            var c1 = ColorConvert.ToBytes(baseColor, 1f - k1);
+            Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+            Vertex(prev + prevSide * w0, 0, 0);
+            Vertex(prev - prevSide * w0, 0, 1);
+            Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+            Vertex(p - side * w1, 1, 1);
+            Vertex(p + side * w1, 1, 0);
+            prev = p; prevAge = age; prevSide = side;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Ribbon half-direction at point i: across the trail and across the view.</summary>
+    static Vector3 Side(TrailRenderer tr, int i, int n, Vector3 p, Vector3 cameraPosition)
+    {
+        var a = tr.GetPoint(i > 0 ? i - 1 : i, out _);
+        var b = tr.GetPoint(i < n - 1 ? i + 1 : i, out _);
+        var along = a - b;
+        var side = Vector3.Cross(along, p - cameraPosition);
+        float len = side.Length();
+        return len > 1e-6f ? side / len : Vector3.UnitY;
+    }
+
+    void DrawParticles(ParticleSystem ps, SceneRenderer scene)
+    {
+        var particles = ps.Particles;
+        if (particles.Length == 0) return;
+        var mat = ps.material;
+        uint texId = mat?.mainTexture != null ? m_gpu.TextureId(mat.mainTexture) : m_spot.Id;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+        var right = scene.CameraRight;
+        var up = scene.CameraUp;
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float h = p.size * 0.5f;
+            if (!(h > 0f) || !float.IsFinite(p.position.X)) continue;
+            Vector3 r, u;
+            if (p.rotation != 0f)
+            {
+                float cs = MathF.Cos(p.rotation) * h, sn = MathF.Sin(p.rotation) * h;
+                r = right * cs + up * sn;
+                u = up * cs - right * sn;
+            }
+            else { r = right * h; u = up * h; }
+            var c = ColorConvert.ToBytes(p.color);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(p.position - r + u, 0, 0);
+            Vertex(p.position - r - u, 0, 1);
+            Vertex(p.position + r - u, 1, 1);
+            Vertex(p.position + r + u, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void Dispose() => RL.UnloadTexture(m_spot);
+}

@@ -1,0 +1,101 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// The UI's regular and bold faces: a TrueType font from the system when one is found, loaded large with
+/// mipmaps so it stays smooth at every size; raylib's own font otherwise.
+/// </summary>
+sealed unsafe class FontSet : IDisposable
+{
+    public const int BaseSize = 64;
+
+    static readonly string[] s_regular =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:/Windows/Fonts/arial.ttf",
+    };
+
+    static readonly string[] s_bold =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    };
+
+    public readonly RFont Regular, Bold;
+    public readonly bool IsTrueType;
+    readonly bool m_ownRegular, m_ownBold;
+
+    public FontSet()
+    {
+        var codepoints = Codepoints();
+        m_ownRegular = TryLoad(s_regular, codepoints, out Regular);
+        m_ownBold = TryLoad(s_bold, codepoints, out Bold);
+        if (!m_ownRegular && m_ownBold) Regular = Bold;
+        if (!m_ownBold && m_ownRegular) Bold = Regular;
+        IsTrueType = m_ownRegular || m_ownBold;
+        if (!IsTrueType)
+        {
+            Regular = Bold = RL.GetFontDefault();
+            Log.Info("no TrueType font found; using the built-in font");
+        }
+    }
+
+    /// <summary>Spacing between letters at the given pixel size (the built-in font needs some).</summary>
+    public float Spacing(float pixelSize) => IsTrueType ? 0f : pixelSize / 10f;
+
+    /// <summary>The base size the measurements of <see cref="Measure"/> refer to.</summary>
+    public float MeasureSize => IsTrueType ? BaseSize : Regular.BaseSize;
+
+    public float Measure(byte[] utf8, bool bold)
+    {
+        fixed (byte* p = utf8) return RL.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, MeasureSize, Spacing(MeasureSize)).X;
+    }
+
+    static bool TryLoad(string[] paths, int[] codepoints, out RFont font)
+    {
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path)) continue;
+            font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
+            RL.GenTextureMipmaps(ref font.Texture);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return true;
+        }
+        font = default;
+        return false;
+    }
+
+    static int[] Codepoints()
+    {
+        var list = new List<int>(256);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x25B6, 0x25C0, 0x2713, 0x2715 })
+            list.Add(c);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (m_ownRegular) RL.UnloadFont(Regular);
+        if (m_ownBold && (!m_ownRegular || Bold.Texture.Id != Regular.Texture.Id)) RL.UnloadFont(Bold);
+    }
+}

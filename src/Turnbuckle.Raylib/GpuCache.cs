@@ -1,0 +1,137 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// GPU copies of the game's meshes and textures: uploaded on first use, again only when their version
+/// changes. Meshes keep their copy in <see cref="Mesh.backendHandle"/>, so the look-up costs nothing.
+/// </summary>
+sealed unsafe class GpuCache : IDisposable
+{
+    sealed class GpuMesh
+    {
+        public RMesh Mesh;
+        public int Version;
+        public bool Valid;
+    }
+
+    sealed class GpuTexture
+    {
+        public RTexture Texture;
+        public int Version;
+    }
+
+    readonly List<GpuMesh> m_meshes = new();
+    readonly Dictionary<Texture2D, GpuTexture> m_textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The uploaded mesh, or false when it has nothing to draw.</summary>
+    public bool TryGetMesh(Mesh mesh, out RMesh uploaded)
+    {
+        var gm = mesh.backendHandle as GpuMesh;
+        if (gm == null)
+        {
+            gm = new GpuMesh { Version = int.MinValue };
+            mesh.backendHandle = gm;
+            m_meshes.Add(gm);
+        }
+        if (gm.Version != mesh.version)
+        {
+            if (gm.Valid) RL.UnloadMesh(gm.Mesh);
+            gm.Valid = Upload(mesh, out gm.Mesh);
+            gm.Version = mesh.version;
+        }
+        uploaded = gm.Mesh;
+        return gm.Valid;
+    }
+
+    static bool Upload(Mesh mesh, out RMesh rm)
+    {
+        rm = default;
+        var v = mesh.vertices;
+        var idx = mesh.indices;
+        if (v == null || v.Length == 0) return false;
+        // Raylib indexes with 16 bits; bigger meshes are drawn unindexed.
+        bool indexed = idx != null && idx.Length >= 3 && v.Length <= ushort.MaxValue;
+        bool expand = !indexed && idx != null && idx.Length >= 3;
+        int count = expand ? idx.Length - idx.Length % 3 : v.Length;
+        if (!indexed && count < 3) return false;
+
+        rm.VertexCount = count;
+        rm.TriangleCount = indexed ? idx.Length / 3 : count / 3;
+        rm.Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
+        rm.TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float)));
+        rm.Colors = (byte*)RL.MemAlloc((uint)(count * 4));
+        var n = mesh.normals;
+        var uv = mesh.uv;
+        var col = mesh.colors;
+        bool hasNormals = n != null && n.Length == v.Length;
+        bool hasUv = uv != null && uv.Length == v.Length;
+        bool hasColors = col != null && col.Length == v.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int s = expand ? idx[i] : i;
+            if ((uint)s >= (uint)v.Length) s = 0;
+            var p = v[s];
+            rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
+            var nn = hasNormals ? n[s] : Vector3.UnitY;
+            rm.Normals[i * 3] = nn.X; rm.Normals[i * 3 + 1] = nn.Y; rm.Normals[i * 3 + 2] = nn.Z;
+            var t = hasUv ? uv[s] : Vector2.Zero;
+            rm.TexCoords[i * 2] = t.X; rm.TexCoords[i * 2 + 1] = t.Y;
+            var c = hasColors ? ColorConvert.ToBytes(col[s]) : new RColor(255, 255, 255, 255);
+            rm.Colors[i * 4] = c.R; rm.Colors[i * 4 + 1] = c.G; rm.Colors[i * 4 + 2] = c.B; rm.Colors[i * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            int ni = idx.Length - idx.Length % 3;
+            rm.TriangleCount = ni / 3;
+            rm.Indices = (ushort*)RL.MemAlloc((uint)(ni * sizeof(ushort)));
+            for (int i = 0; i < ni; i++)
+            {
+                int s = idx[i];
+                rm.Indices[i] = (ushort)((uint)s < (uint)v.Length ? s : 0);
+            }
+        }
+        RL.UploadMesh(ref rm, false);
+        return rm.VaoId != 0 || rm.VboId != null;
+    }
+
+    /// <summary>The uploaded texture's id (0 for none).</summary>
+    public uint TextureId(Texture2D texture) => texture == null ? 0 : GetTexture(texture).Id;
+
+    public RTexture GetTexture(Texture2D texture)
+    {
+        if (!m_textures.TryGetValue(texture, out var gt))
+        {
+            gt = new GpuTexture { Version = int.MinValue };
+            m_textures.Add(texture, gt);
+        }
+        if (gt.Version != texture.version)
+        {
+            fixed (byte* p = texture.pixels)
+            {
+                if (gt.Texture.Id != 0 && gt.Texture.Width == texture.width && gt.Texture.Height == texture.height)
+                {
+                    RL.UpdateTexture(gt.Texture, p);
+                }
+                else
+                {
+                    if (gt.Texture.Id != 0) RL.UnloadTexture(gt.Texture);
+                    var img = new RImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    gt.Texture = RL.LoadTextureFromImage(img);
+                }
+            }
+            RL.GenTextureMipmaps(ref gt.Texture);
+            RL.SetTextureFilter(gt.Texture, TextureFilter.Trilinear);
+            RL.SetTextureWrap(gt.Texture, TextureWrap.Clamp);
+            gt.Version = texture.version;
+        }
+        return gt.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gm in m_meshes) if (gm.Valid) { RL.UnloadMesh(gm.Mesh); gm.Valid = false; gm.Version = int.MinValue; }
+        m_meshes.Clear();
+        foreach (var gt in m_textures.Values) if (gt.Texture.Id != 0) RL.UnloadTexture(gt.Texture);
+        m_textures.Clear();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable window with the lit scene and the UI, mouse/keyboard/gamepad input,
+/// sound out through the world's mixer, screenshots and frame pacing.
+/// </summary>
+public sealed unsafe class RaylibBackend : IPlatformBackend
+{
+    const string IconPath = "UI/Icon";
+
+    readonly GpuCache m_gpu;
+    readonly SceneRenderer m_scene;
+    readonly FontSet m_fonts;
+    readonly UIRenderer m_ui;
+    readonly RaylibInput m_input = new();
+    readonly RaylibAudio m_audio = new();
+    readonly NoticeOverlay m_notice;
+    readonly Stopwatch m_clock = Stopwatch.StartNew();
+    readonly double m_framePeriod;
+    double m_lastDelta, m_frameStart;
+    World m_lastWorld;
+    string m_capturePath;
+    bool m_captureOk;
+    Texture2D m_icon;
+    int m_iconVersion = int.MinValue;
+    bool m_disposed;
+
+    public bool IsHeadless => false;
+    public bool CloseRequested { get; private set; }
+    public bool IsFocused => m_input.IsFocused;
+    public bool HasAudio => m_audio.IsOpen;
+
+    /// <summary>Opens the window, or explains in one line why it cannot.</summary>
+    public static RaylibBackend TryOpen(WindowOptions options, out string error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY is not set); run with --headless to play without one";
+            return null;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        const string cannotOpen = "the window could not be opened on this display; run with --headless to play without one";
+        // Raylib's window flags only accumulate, so the first window goes without multisampling: a CPU
+        // rasteriser (asked for by name) keeps it that way, since multisampling would cost it several times
+        // the frame; real hardware gets the window reopened with it.
+        if (!Init(options, false)) { error = cannotOpen; return null; }
+        if (options.Msaa)
+        {
+            string renderer = GlInfo.Renderer();
+            if (GlInfo.IsSoftware(renderer)) Log.Info($"software rendering ({renderer}): multisampling off");
+            else
+            {
+                RL.CloseWindow();
+                if (!Init(options, true)) { error = cannotOpen; return null; }
+            }
+        }
+        return new RaylibBackend(options);
+    }
+
+    static bool Init(WindowOptions options, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        return RL.IsWindowReady();
+    }
+
+    RaylibBackend(WindowOptions options)
+    {
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        m_framePeriod = 1.0 / (refresh >= 30 && refresh <= 240 ? refresh : 60);
+        m_gpu = new GpuCache();
+        m_scene = new SceneRenderer(m_gpu);
+        m_fonts = new FontSet();
+        m_ui = new UIRenderer(m_gpu, m_fonts);
+        m_notice = new NoticeOverlay(m_fonts);
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        if (options.Audio) m_audio.Open();
+        m_lastDelta = m_clock.Elapsed.TotalSeconds;
+        m_frameStart = m_lastDelta;
+    }
+
+    public void PollInput(World world)
+    {
+        m_frameStart = m_clock.Elapsed.TotalSeconds;
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) RL.ToggleBorderlessWindowed();
+        if (RL.WindowShouldClose()) { CloseRequested = true; world.Input.QuitRequested = true; }
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        world.ScreenWidth = Math.Max(1, w);
+        world.ScreenHeight = Math.Max(1, h);
+        m_input.Poll(world, w, h, swallowEnter: alt);
+    }
+
+    public void Render(World world)
+    {
+        m_lastWorld = world;
+        UpdateIcon();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        RL.ClearBackground(ColorConvert.ToBytes(m_scene.BackgroundColor(world)));
+        m_scene.Draw(world, w, h);
+        m_ui.Draw(world, w, h);
+        m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);
+        if (m_capturePath != null) Capture();
+        RL.EndDrawing();
+        m_audio.Feed(world);
+    }
+
+    void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(m_capturePath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            m_captureOk = RL.ExportImage(image, Path.GetFullPath(m_capturePath));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"cannot write screenshot {m_capturePath}: {e.Message}");
+            m_captureOk = false;
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>Draws the last rendered world once more and saves that picture (the frame being shown).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (m_lastWorld == null) return false;
+        m_capturePath = path;
+        m_captureOk = false;
+        try { Render(m_lastWorld); }
+        finally { m_capturePath = null; }
+        return m_captureOk;
+    }
+
+    public void ShowNotice(string text) => m_notice.Show(text, m_clock.Elapsed.TotalSeconds);
+
+    /// <summary>Sleeps out the rest of the frame period; with vsync the swap has usually waited already.</summary>
+    public void WaitForNextFrame()
+    {
+        double end = m_frameStart + m_framePeriod;
+        double now = m_clock.Elapsed.TotalSeconds;
+        if (end - now > 0.002) Thread.Sleep((int)((end - now - 0.0015) * 1000));
+        while (m_clock.Elapsed.TotalSeconds < end) Thread.SpinWait(64);
+    }
+
+    public float NextFrameDelta()
+    {
+        double now = m_clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - m_lastDelta);
+        m_lastDelta = now;
+        return dt;
+    }
+
+    void UpdateIcon()
+    {
+        var icon = Resources.Load<Texture2D>(IconPath);
+        if (icon == null || ReferenceEquals(icon, m_icon) && icon.version == m_iconVersion) return;
+        m_icon = icon;
+        m_iconVersion = icon.version;
+        fixed (byte* p = icon.pixels)
+        {
+            var img = new RImage { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        m_audio.Dispose();
+        m_scene.Dispose();
+        m_fonts.Dispose();
+        m_gpu.Dispose();
+        RL.CloseWindow();
+    }
+}

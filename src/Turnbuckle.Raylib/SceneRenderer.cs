@@ -1,0 +1,170 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// Draws the 3D scene through the main camera: lit meshes (opaque, then transparent far to near), blob
+/// shadows under fighters, sprites, trails and particles. One pass over the scene's objects per frame
+/// fills preallocated lists; nothing is allocated while drawing.
+/// </summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly GpuCache m_gpu;
+    readonly LitShader m_shader;
+    RMaterial m_material;
+    readonly Material m_fallbackMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
+    readonly EffectsRenderer m_effects;
+    readonly BlobShadows m_shadows;
+
+    readonly List<MeshRenderer> m_opaque = new(512);
+    MeshRenderer[] m_transparent = new MeshRenderer[128];
+    float[] m_transparentDepth = new float[128];
+    int m_transparentCount;
+
+    public Matrix4x4 View, Projection;
+    public Vector3 CameraPosition, CameraRight, CameraUp, CameraForward;
+    public bool HasCamera;
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        m_gpu = gpu;
+        m_shader = new LitShader();
+        if (!m_shader.IsValid) Log.Warning("the lighting shader did not compile; drawing unlit");
+        m_material = RL.LoadMaterialDefault();
+        m_material.Shader = m_shader.Shader;
+        m_effects = new EffectsRenderer(gpu);
+        m_shadows = new BlobShadows();
+    }
+
+    public Color BackgroundColor(World world)
+    {
+        var cam = Camera.main;
+        return cam != null ? cam.backgroundColor : new Color(0.05f, 0.05f, 0.08f);
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        var cam = Camera.main;
+        HasCamera = cam != null && cam.enabled;
+        if (!HasCamera || width <= 0 || height <= 0) return;
+
+        var ct = cam.transform;
+        var rot = ct.rotation;
+        CameraPosition = ct.position;
+        CameraRight = Vector3.Transform(MathX.Right, rot);
+        CameraUp = Vector3.Transform(MathX.Up, rot);
+        CameraForward = Vector3.Transform(MathX.Forward, rot);
+        View = CameraMatrices.View(CameraPosition, rot);
+        Projection = CameraMatrices.Projection(cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
+
+        Collect(world, out var light);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+        Rlgl.EnableDepthTest();
+        // The z mirror in the view flips winding; faces are drawn from both sides instead of guessing.
+        Rlgl.DisableBackfaceCulling();
+
+        Vector3 lightDir = new(0.3f, -0.8f, 0.5f);
+        Color lightColor = new(1f, 0.97f, 0.92f);
+        if (light != null)
+        {
+            lightDir = light.transform.forward;
+            lightColor = light.color * light.intensity;
+        }
+        if (lightDir.LengthSquared() < 1e-8f) lightDir = -Vector3.UnitY;
+        m_shader.SetScene(Vector3.Normalize(lightDir), lightColor, RenderSettings.ambientLight, CameraPosition,
+            RenderSettings.fogColor, RenderSettings.fogDensity);
+
+        for (int i = 0; i < m_opaque.Count; i++) DrawMesh(m_opaque[i]);
+
+        // Soft shadows and see-through things: blended, tested against depth, not writing it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        m_shadows.Draw(CameraPosition);
+        SortTransparent();
+        for (int i = 0; i < m_transparentCount; i++) DrawMesh(m_transparent[i]);
+        m_effects.Draw(this);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+
+        m_opaque.Clear();
+        Array.Clear(m_transparent, 0, m_transparentCount);
+        m_transparentCount = 0;
+        m_effects.Clear();
+        m_shadows.Clear();
+    }
+
+    void Collect(World world, out Light light)
+    {
+        light = null;
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            Rigidbody body = null;
+            CapsuleCollider capsule = null;
+            var comps = go.m_components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case MeshRenderer mr:
+                        if (!mr.enabled || mr.mesh == null) break;
+                        var mat = mr.material;
+                        if (mat != null && mat.transparent || mr.tint.a < 0.999f) AddTransparent(mr);
+                        else m_opaque.Add(mr);
+                        break;
+                    case Rigidbody rb: body = rb; break;
+                    case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
+                    case SpriteRenderer sr: if (sr.enabled && sr.sprite != null) m_effects.Add(sr); break;
+                    case ParticleSystem ps: if (ps.particleCount > 0) m_effects.Add(ps); break;
+                    case TrailRenderer tr: if (tr.enabled && tr.PointCount > 1) m_effects.Add(tr); break;
+                    case Light l: if (light == null && l.enabled && l.type == LightType.Directional) light = l; break;
+                }
+            }
+            if (body != null && capsule != null) m_shadows.Add(capsule);
+        }
+    }
+
+    void AddTransparent(MeshRenderer mr)
+    {
+        if (m_transparentCount == m_transparent.Length)
+        {
+            Array.Resize(ref m_transparent, m_transparent.Length * 2);
+            Array.Resize(ref m_transparentDepth, m_transparentDepth.Length * 2);
+        }
+        m_transparent[m_transparentCount++] = mr;
+    }
+
+    void SortTransparent()
+    {
+        for (int i = 0; i < m_transparentCount; i++)
+            m_transparentDepth[i] = -Vector3.DistanceSquared(m_transparent[i].transform.position, CameraPosition);
+        if (m_transparentCount > 1) Array.Sort(m_transparentDepth, m_transparent, 0, m_transparentCount);
+    }
+
+    void DrawMesh(MeshRenderer mr)
+    {
+        if (!m_gpu.TryGetMesh(mr.mesh, out var mesh)) return;
+        var mat = mr.material ?? m_fallbackMaterial;
+        var color = ColorConvert.Multiply(mat.color, mr.tint);
+        m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit);
+        uint tex = mat.mainTexture != null ? m_gpu.TextureId(mat.mainTexture) : Rlgl.GetTextureIdDefault();
+        m_material.Maps[0].Texture.Id = tex;
+        RL.DrawMesh(mesh, m_material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+    }
+
+    public void Dispose()
+    {
+        m_shader.Dispose();
+        m_effects.Dispose();
+        m_shadows.Dispose();
+    }
+}

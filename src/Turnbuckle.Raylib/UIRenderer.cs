@@ -1,0 +1,182 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// Draws every canvas's UI tree over the scene, canvases by sorting order, objects in hierarchy order:
+/// images (a sprite, or a rounded panel of their colour) and labels with a shadow for legibility. Screen
+/// rectangles come from the UI system (window pixels, y up) and are flipped to raylib's top-left origin.
+/// </summary>
+sealed unsafe class UIRenderer
+{
+    readonly GpuCache m_gpu;
+    readonly FontSet m_fonts;
+    Canvas[] m_canvases = new Canvas[8];
+    int m_canvasCount;
+    float m_screenHeight;
+
+    public UIRenderer(GpuCache gpu, FontSet fonts)
+    {
+        m_gpu = gpu;
+        m_fonts = fonts;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        m_screenHeight = height;
+        CollectCanvases(world);
+        for (int i = 0; i < m_canvasCount; i++)
+        {
+            var canvas = m_canvases[i];
+            DrawNode(canvas.transform, canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f);
+        }
+        Array.Clear(m_canvases, 0, m_canvasCount);
+        m_canvasCount = 0;
+    }
+
+    void CollectCanvases(World world)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            var canvas = go.GetComponent<Canvas>();
+            if (canvas == null || HasCanvasAbove(go.transform)) continue;
+            if (m_canvasCount == m_canvases.Length) Array.Resize(ref m_canvases, m_canvases.Length * 2);
+            // Insertion keeps equal sorting orders in hierarchy order.
+            int k = m_canvasCount++;
+            while (k > 0 && m_canvases[k - 1].sortingOrder > canvas.sortingOrder) { m_canvases[k] = m_canvases[k - 1]; k--; }
+            m_canvases[k] = canvas;
+        }
+    }
+
+    static bool HasCanvasAbove(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent) if (p.gameObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
+    void DrawNode(Transform t, float scale)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var comps = go.m_components;
+        UIRect rect = null;
+        for (int k = 0; k < comps.Count; k++) if (comps[k] is UIRect r) { rect = r; break; }
+        if (rect != null)
+        {
+            var sr = rect.screenRect;
+            if (sr.width > 0f && sr.height > 0f)
+            {
+                var dest = new Rectangle(sr.x, m_screenHeight - sr.y - sr.height, sr.width, sr.height);
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    switch (comps[k])
+                    {
+                        case Image img when img.enabled: DrawImage(img, dest, scale); break;
+                        case Text txt when txt.enabled: DrawText(txt, dest, scale); break;
+                    }
+                }
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), scale);
+    }
+
+    void DrawImage(Image img, Rectangle dest, float scale)
+    {
+        var color = img.color;
+        Button button = null;
+        var comps = img.gameObject.m_components;
+        for (int k = 0; k < comps.Count; k++) if (comps[k] is Button b && b.enabled) { button = b; break; }
+        if (button != null) color = ButtonLook(button, color);
+        if (color.a <= 0.003f) return;
+        var tint = ColorConvert.ToBytes(color);
+
+        var sprite = img.sprite;
+        if (sprite != null && sprite.texture != null)
+        {
+            var tex = m_gpu.GetTexture(sprite.texture);
+            var src = new Rectangle(sprite.x, sprite.y, sprite.width, sprite.height);
+            if (img.preserveAspect && sprite.width > 0 && sprite.height > 0) dest = Fit(dest, (float)sprite.width / sprite.height);
+            RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            float radius = img.cornerRadius * scale;
+            float shortSide = MathF.Min(dest.Width, dest.Height);
+            if (radius > 0.5f && shortSide > 1f) RL.DrawRectangleRounded(dest, MathF.Min(1f, 2f * radius / shortSide), 10, tint);
+            else RL.DrawRectangleRec(dest, tint);
+        }
+
+        if (button != null && button.isSelected && button.interactable)
+        {
+            float radius = img.cornerRadius * scale + 4f * scale;
+            var ring = new Rectangle(dest.X - 4f * scale, dest.Y - 4f * scale, dest.Width + 8f * scale, dest.Height + 8f * scale);
+            float shortSide = MathF.Min(ring.Width, ring.Height);
+            RL.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 2f * radius / MathF.Max(shortSide, 1f)), 10, MathF.Max(2f, 3f * scale), new RColor(255, 255, 255, 230));
+        }
+    }
+
+    static Color ButtonLook(Button b, Color c)
+    {
+        if (!b.interactable)
+        {
+            float grey = (c.r + c.g + c.b) / 3f;
+            return new Color(MathX.Lerp(c.r, grey, 0.6f), MathX.Lerp(c.g, grey, 0.6f), MathX.Lerp(c.b, grey, 0.6f), c.a * 0.6f);
+        }
+        if (b.isPressed) return new Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
+        if (b.isHovered || b.isSelected) return new Color(MathF.Min(1f, c.r * 1.12f + 0.04f), MathF.Min(1f, c.g * 1.12f + 0.04f), MathF.Min(1f, c.b * 1.12f + 0.04f), c.a);
+        return c;
+    }
+
+    static Rectangle Fit(Rectangle r, float aspect)
+    {
+        float w = r.Width, h = r.Height;
+        if (w / h > aspect) { float nw = h * aspect; return new Rectangle(r.X + (w - nw) * 0.5f, r.Y, nw, h); }
+        float nh = w / aspect;
+        return new Rectangle(r.X, r.Y + (h - nh) * 0.5f, w, nh);
+    }
+
+    void DrawText(Text txt, Rectangle dest, float scale)
+    {
+        var value = txt.text;
+        if (string.IsNullOrEmpty(value) || txt.color.a <= 0.003f) return;
+        float size = MathF.Max(1f, txt.fontSize * scale);
+        float toPixels = size / m_fonts.MeasureSize;
+        int wrap = (int)(dest.Width / toPixels) + 1;
+        var layout = TextLayout.For(txt, value, txt.bold, wrap, m_fonts);
+        var font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
+        float spacing = m_fonts.Spacing(size);
+        float lineHeight = size * 1.15f;
+        float blockHeight = lineHeight * (layout.Lines.Length - 1) + size;
+
+        int a = (int)txt.alignment;
+        float ax = (a % 3) * 0.5f;   // left, centre, right
+        float ay = (a / 3) * 0.5f;   // upper, middle, lower
+        float y = dest.Y + (dest.Height - blockHeight) * ay;
+
+        var color = ColorConvert.ToBytes(txt.color);
+        bool shadow = txt.shadow && txt.outlineColor.a > 0.003f;
+        var shade = ColorConvert.ToBytes(txt.outlineColor, txt.color.a);
+        float outline = MathF.Max(1f, size / 22f);
+
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            float w = layout.Widths[i] * toPixels;
+            var pos = new Vector2(MathF.Round(dest.X + (dest.Width - w) * ax), MathF.Round(y));
+            fixed (byte* p = layout.Lines[i])
+            {
+                var s = (sbyte*)p;
+                if (shadow)
+                {
+                    RL.DrawTextEx(font, s, pos + new Vector2(outline * 0.6f, outline * 1.6f), size, spacing, shade);
+                    RL.DrawTextEx(font, s, pos + new Vector2(-outline, 0), size, spacing, shade);
+                    RL.DrawTextEx(font, s, pos + new Vector2(outline, 0), size, spacing, shade);
+                    RL.DrawTextEx(font, s, pos + new Vector2(0, -outline), size, spacing, shade);
+                    RL.DrawTextEx(font, s, pos + new Vector2(0, outline), size, spacing, shade);
+                }
+                RL.DrawTextEx(font, s, pos, size, spacing, color);
+            }
+            y += lineHeight;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width = 1280;
+    public int Height = 720;
+    public string Title = "Turnbuckle";
+    public bool Msaa = true;
+    public bool VSync = true;
+    public bool Audio = true;
+    public int MinWidth = 640;
+    public int MinHeight = 360;
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Turnbuckle.App;
+
+namespace Turnbuckle.Tests.App;
+
+public class AppStatsTests : IDisposable
+{
+    readonly TestWorld m_world = new();
+    public AppStatsTests() => Stats.Clear();
+    public void Dispose() { Stats.Clear(); m_world.Dispose(); }
+
+    [Fact]
+    public void StatsLine_IsOneJsonObjectWithTheRunFiguresAndTheGamesOwn()
+    {
+        var stats = new RunStats(m_world.World);
+        for (int i = 0; i < 400; i++)
+        {
+            m_world.World.Frame(1f / 60f);
+            stats.AfterFrame();
+            stats.FramePresented(2.0);
+        }
+        Stats.Set("matches", 3);
+        Stats.Increment("enemies_out");
+        Stats.Increment("enemies_out");
+        Stats.Max("max_enemies_at_once", 4);
+        Stats.Max("max_enemies_at_once", 2);
+
+        string line = stats.ToJson(windowed: false);
+        Assert.DoesNotContain('\n', line);
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        foreach (var name in new[] { "game_seconds", "frames", "physics_steps", "wall_seconds", "exceptions", "alloc_bytes_per_frame",
+                     "gc_gen0", "gc_gen2", "startup_seconds", "frame_ms_p50", "frame_ms_p99", "steps_per_wall_second", "max_objects", "nan_positions" })
+            Assert.True(root.TryGetProperty(name, out _), name + " missing");
+        Assert.Equal(400, root.GetProperty("frames").GetInt32());
+        Assert.Equal(333, root.GetProperty("physics_steps").GetInt32());
+        Assert.Equal(3, root.GetProperty("matches").GetInt32());
+        Assert.Equal(2, root.GetProperty("enemies_out").GetInt32());
+        Assert.Equal(4, root.GetProperty("max_enemies_at_once").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("frame_ms_p50").GetDouble(), 1);
+    }
+
+    [Fact]
+    public void NonFiniteBodies_AreCountedEachFrame()
+    {
+        var go = new GameObject("Fighter");
+        var rb = go.AddComponent<Rigidbody>();
+        var stats = new RunStats(m_world.World);
+        m_world.World.Frame(1f / 60f);
+        stats.AfterFrame();
+        rb.velocity = new Vector3(float.NaN, 0, 0);
+        m_world.World.Frame(1f / 60f);
+        stats.AfterFrame();
+        using var doc = JsonDocument.Parse(stats.ToJson(false));
+        Assert.Equal(1, doc.RootElement.GetProperty("nan_positions").GetInt32());
+    }
+
+    [Fact]
+    public void FrameTimes_GivePercentilesOfWhatWasMeasured()
+    {
+        var h = new FrameTimeHistogram();
+        Assert.Equal(0, h.Percentile(0.99));
+        for (int i = 0; i < 98; i++) h.Add(5.0);
+        h.Add(20.0);
+        h.Add(400.0); // beyond the bins: still counted, reported as the maximum
+        Assert.InRange(h.Percentile(0.5), 5.0, 5.1);
+        Assert.InRange(h.Percentile(0.99), 20.0, 20.1);
+        Assert.Equal(400.0, h.Percentile(1.0));
+    }
+}
