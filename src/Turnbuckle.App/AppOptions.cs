@@ -10,6 +10,8 @@ public sealed class AppOptions
     public bool Stats;
     public bool Bot;
     public bool Fuzz;
+    /// <summary>The renderer's own small scene instead of the game (for checking the window and drawing).</summary>
+    public bool TestScene;
     /// <summary>Stop after this many seconds of the game clock (frames × frame time).</summary>
     public double? Seconds;
     public int? Seed;

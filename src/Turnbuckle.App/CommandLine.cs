@@ -26,6 +26,7 @@ public static class CommandLine
           --stats            print one line of JSON with run statistics on exit
           --bot              a built-in player plays, through the same input a person uses
           --fuzz             random input through the same path (pair with --seed)
+          --test-scene       the renderer's own small lit scene instead of the game
           --help             this text
         """;
 
@@ -48,6 +49,7 @@ public static class CommandLine
                 case "--stats": options.Stats = true; break;
                 case "--bot": options.Bot = true; break;
                 case "--fuzz": options.Fuzz = true; break;
+                case "--test-scene": options.TestScene = true; break;
                 case "--seconds":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error)) return false;

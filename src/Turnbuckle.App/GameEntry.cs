@@ -1,10 +1,11 @@
 namespace Turnbuckle.App;
 
-/// <summary>Puts the game into a fresh world. Until the game's own scene exists, the app's test scene stands in.</summary>
+/// <summary>Puts the game (or, on request, the renderer's own test scene) into a fresh world.</summary>
 static class GameEntry
 {
-    public static void Boot(World world)
+    public static void Boot(World world, bool testScene)
     {
-        TestScene.Build(world);
+        if (testScene) TestScene.Build(world);
+        else Turnbuckle.GameSetup.Boot(world);
     }
 }

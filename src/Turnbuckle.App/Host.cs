@@ -60,7 +60,7 @@ public sealed class Host
         var stats = new RunStats(world);
         world.ExceptionRaised += e => backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
 
-        try { GameEntry.Boot(world); }
+        try { GameEntry.Boot(world, o.TestScene); }
         catch (Exception e)
         {
             stats.HostExceptions++;

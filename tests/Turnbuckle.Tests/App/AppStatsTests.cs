@@ -45,10 +45,11 @@ public class AppStatsTests : IDisposable
     {
         var go = new GameObject("Fighter");
         var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true; // follows its transform, so the bad pose stays for the check to see
         var stats = new RunStats(m_world.World);
         m_world.World.Frame(1f / 60f);
         stats.AfterFrame();
-        rb.velocity = new Vector3(float.NaN, 0, 0);
+        go.transform.position = new Vector3(float.NaN, 0, 0);
         m_world.World.Frame(1f / 60f);
         stats.AfterFrame();
         using var doc = JsonDocument.Parse(stats.ToJson(false));
