@@ -23,6 +23,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
 
     [NonSerialized] bool m_shown;
     [NonSerialized] Image[] m_joystickImages = Array.Empty<Image>();
+    [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] static readonly Button[] s_noButtons = Array.Empty<Button>();
 
     protected override void Start()
@@ -42,6 +43,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
             ScreenParts.Listen(pauseBtn, PauseClicked);
         }
         pauseScreen = GetComponentInChildren<PauseScreen>(true);
+        m_decor = ScreenDecor.Collect(transform);
         ready = true;
         Hide();
     }
@@ -49,6 +51,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     public void Show()
     {
         m_shown = true;
+        ScreenDecor.Draw(m_decor, true);
         ScreenParts.Draw(scoreText, true);
         SwitchJoystick(true);
         ScreenParts.Interact(pauseBtn, true);
@@ -59,6 +62,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     public void Hide()
     {
         m_shown = false;
+        ScreenDecor.Draw(m_decor, false);
         ScreenParts.Draw(scoreText, false);
         SwitchJoystick(false);
         ScreenParts.Interact(pauseBtn, false);

@@ -1,0 +1,34 @@
+namespace Turnbuckle;
+
+/// <summary>The pause menu: a dim blanket over the match, a framed panel, the title and five big buttons.</summary>
+public static class PauseLayout
+{
+    static readonly Vector2 ButtonSize = new(420, 70);
+
+    public static void Build(Transform hud)
+    {
+        var screen = UiKit.Full(hud, PauseScreen.OBJECT_NAME);
+        var blanket = UiKit.Full(screen.transform, PauseScreen.BLANKET_NAME).AddComponent<Image>();
+        blanket.color = UiKit.Dim;
+        var decor = UiKit.Decor(screen.transform);
+        UiKit.FramedPanel(decor, "Panel", UiKit.Center, new Vector2(0, -6), new Vector2(540, 600), UiKit.Navy, UiKit.Gold);
+        UiKit.Panel(decor, "Title Banner Shadow", UiKit.Center, new Vector2(6, 240), new Vector2(380, 92), UiKit.Shadow, 20);
+        UiKit.Panel(decor, "Title Banner", UiKit.Center, new Vector2(0, 250), new Vector2(380, 92), UiKit.Red, 20);
+
+        UiKit.Label(screen.transform, "Pause Text", "PAUSED", 64, UiKit.Cream, UiKit.Center, new Vector2(0, 250), new Vector2(380, 88));
+
+        AddButton(screen.transform, decor, PauseScreen.RESUME_BUTTON_NAME, "RESUME", 140, UiKit.Gold, UiKit.Navy);
+        AddButton(screen.transform, decor, PauseScreen.HOW_TO_PLAY_BUTTON_NAME, "HOW TO PLAY", 55, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.SOUND_BUTTON_NAME, PauseScreen.SOUND_ON_TEXT, -30, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.CREDITS_BUTTON_NAME, "CREDITS", -115, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.QUIT_BUTTON_NAME, "QUIT TO MENU", -215, UiKit.Red, UiKit.Cream);
+
+        screen.AddComponent<PauseScreen>();
+    }
+
+    static void AddButton(Transform screen, Transform decor, string name, string caption, float y, Color face, Color text)
+    {
+        UiKit.Panel(decor, name + " Shadow", UiKit.Center, new Vector2(5, y - 6), ButtonSize, UiKit.Shadow, 22);
+        UiKit.Button(screen, name, caption, UiKit.Center, new Vector2(0, y), ButtonSize, face, text, 34);
+    }
+}
