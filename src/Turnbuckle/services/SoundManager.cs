@@ -130,18 +130,50 @@ public class SoundManager : Singleton<SoundManager>
     public IEnumerator FadeOutAudioSource(AudioSource source, float transitionTime)
     {
         if (source == null) yield break;
-        float startVolume = source.volume;
-        while (true)
+        var fade = new Fade { source = source, startVolume = source.volume };
+        m_fades.Add(fade);
+        try
         {
-            if (source.IsDestroyed) yield break;
-            if (!(source.volume > 0f) || !(transitionTime > 0f))
+            while (!fade.cancelled)
             {
-                source.Stop();
-                source.volume = startVolume;
-                yield break;
+                if (source.IsDestroyed) yield break;
+                if (!(source.volume > 0f) || !(transitionTime > 0f))
+                {
+                    source.Stop();
+                    source.volume = fade.startVolume;
+                    yield break;
+                }
+                source.volume -= fade.startVolume * Time.deltaTime / transitionTime;
+                yield return null;
             }
-            source.volume -= startVolume * Time.deltaTime / transitionTime;
-            yield return null;
         }
+        finally { m_fades.Remove(fade); }
     }
+
+    /// <summary>True while any fade is still lowering a source.</summary>
+    public bool IsFading => m_fades.Count > 0;
+
+    /// <summary>
+    /// Drops the running fades, giving each source back its volume from before the fade (it keeps playing
+    /// or not as it is); used when the view that asked for the fade is cut short.
+    /// </summary>
+    public void CancelFadeOuts()
+    {
+        for (int i = m_fades.Count - 1; i >= 0; i--)
+        {
+            var f = m_fades[i];
+            f.cancelled = true;
+            if (f.source != null && !f.source.IsDestroyed) f.source.volume = f.startVolume;
+        }
+        m_fades.Clear();
+    }
+
+    sealed class Fade
+    {
+        public AudioSource source;
+        public float startVolume;
+        public bool cancelled;
+    }
+
+    [NonSerialized] readonly List<Fade> m_fades = new();
 }
