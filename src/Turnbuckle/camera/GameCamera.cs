@@ -132,4 +132,33 @@ public class GameCamera : Behaviour
         transform.position = DEF_GAME_VIEW_POS;
         if (Cam != null) Cam.fieldOfView = DEF_GAME_FOV;
     }
+
+    /// <summary>Closes in on the midpoint of two fighters; the camera stays there until reset.</summary>
+    public IEnumerator ZoomToCinematicActors(float duration, Actor attacker, Actor reciever)
+    {
+        Zooming = true;
+        if (duration > 0f)
+        {
+            float start = Time.time;
+            float end = start + duration;
+            yield return null;
+            while (Time.time < end)
+            {
+                if (!Midpoint(attacker, reciever, out var m)) yield break;
+                var p = MathX.Lerp(transform.position, m, (Time.time - start) / duration);
+                transform.position = new Vector3(p.X, p.Y, MathF.Max(p.Z, CLOSE_UP_MIN_Z));
+                yield return null;
+            }
+        }
+        if (Midpoint(attacker, reciever, out var mid))
+            transform.position = new Vector3(mid.X, mid.Y, MathF.Max(mid.Z, CLOSE_UP_MIN_Z));
+    }
+
+    static bool Midpoint(Actor a, Actor b, out Vector3 m)
+    {
+        // A fighter destroyed mid-zoom leaves the camera where it is; the reset still releases it.
+        if (a == null || b == null || !a.IsAlive() || !b.IsAlive()) { m = default; return false; }
+        m = (a.transform.position + b.transform.position) * 0.5f;
+        return true;
+    }
 }

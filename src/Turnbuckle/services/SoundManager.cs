@@ -51,6 +51,9 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>The uniform draw behind the variant pick; replaceable so the 0.5 boundary can be exercised.</summary>
     [NonSerialized] public Func<float> VariantDraw = static () => Rand.Value;
 
+    /// <summary>Raised for every effect actually played (source, clip, volume): for stats and checks.</summary>
+    public event Action<AudioSource, AudioClip, float> EffectPlayed;
+
     protected SoundManager() { }
 
     public void LoadSounds()
@@ -90,6 +93,7 @@ public class SoundManager : Singleton<SoundManager>
         if (data == null || !data.IsSound) return;
         if (clip == null || source == null || source.IsDestroyed) return;
         source.PlayOneShot(clip, volume);
+        EffectPlayed?.Invoke(source, clip, volume);
     }
 
     /// <summary>Starts (true) or stops (false) the music on the main camera's source; the caller decides.</summary>
