@@ -25,7 +25,7 @@ public sealed class MatchRig : IDisposable
 
         PlayerTemplate = GameObject.CreateTemplate("Player");
         PlayerTemplate.tag = "Player";
-        PlayerTemplate.AddComponent<Player>();
+        PlayerTemplate.AddComponent<global::Turnbuckle.Player>();
         EnemyTemplate = GameObject.CreateTemplate("Enemy Wrestler");
         EnemyTemplate.tag = "Enemy";
         EnemyTemplate.AddComponent<EnemyWrestler>();
