@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
 {
     const float PoseTolerance = 1e-4f;
     const float ShapeTolerance = 1e-3f;
+    const float BulletSpeed = 25f; // half a unit per step
 
     readonly World m_world;
     readonly SolverWorld m_solver;
@@ -292,7 +293,10 @@ public sealed partial class PhysicsWorld
         if (rb.useGravity != s.UseGravity) { s.UseGravity = rb.useGravity; body.IgnoreGravity = !rb.useGravity; }
         if (rb.drag != s.Drag) { s.Drag = rb.drag; body.LinearDamping = MathF.Max(0f, rb.drag); }
         if (rb.angularDrag != s.AngularDrag) { s.AngularDrag = rb.angularDrag; body.AngularDamping = MathF.Max(0f, rb.angularDrag); }
-        bool bullet = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        // Against static colliders every body is swept anyway. Sweeping against other bodies (a bullet) costs the solver
+        // a few KB of garbage per step, so a continuous body is a bullet only while it is fast enough to pass through one.
+        bool bullet = rb.collisionDetectionMode != CollisionDetectionMode.Discrete
+            && body.LinearVelocity.LengthSquared() > BulletSpeed * BulletSpeed * SolverUnits.Scale * SolverUnits.Scale;
         if (bullet != s.Bullet) { s.Bullet = bullet; body.IsBullet = bullet; }
         if (rb.mass != s.Mass) { s.Mass = rb.mass; s.MassDirty = true; }
     }

@@ -78,4 +78,25 @@ public class PhysicsContactTests
         t.Steps(20);
         Assert.Empty(atBox.Log); // the rebuilt box kept touching the floor: no part, no new hit
     }
+
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, false)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, true)]
+    public void FastBody_PassesThroughThinBody_UnlessContinuous(CollisionDetectionMode mode, bool stopped)
+    {
+        using var t = new TestWorld();
+        var wall = new GameObject("wall");
+        wall.AddComponent<BoxCollider>().size = new Vector3(0.5f, 6, 2);
+        var wallBody = wall.AddComponent<Rigidbody>();
+        wallBody.mass = 100; wallBody.useGravity = false; wallBody.constraints = (RigidbodyConstraints)120;
+        var shot = new GameObject("shot");
+        shot.transform.position = new Vector3(-20, 0, 0);
+        shot.AddComponent<SphereCollider>().radius = 0.2f;
+        var rb = shot.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.collisionDetectionMode = mode;
+        rb.velocity = new Vector3(400, 0, 0); // 8 units a step
+        t.Steps(6);
+        Assert.Equal(stopped, rb.position.X < 0f);
+    }
 }
