@@ -1,0 +1,138 @@
+namespace Turnbuckle.Tests.Screens;
+
+public class NavigationTests
+{
+    [Fact]
+    public void EscapeDuringAMatch_PausesAndEscapeAgainResumes()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        Assert.True(s.Pause.IsShown);
+        Assert.True(s.Manager.isPaused);
+
+        s.Test.Seconds(0.5f);
+        s.Press(Key.Escape);
+        Assert.False(s.Pause.IsShown);
+        Assert.True(s.Hud.IsShown);
+        Assert.False(s.Manager.isPaused);
+    }
+
+    [Fact]
+    public void EscapeInCreditsOrTutorial_BacksOutToThePauseScreen()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        s.Pause.creditsBtn.Click();
+        s.Test.Frames(1);
+        s.Press(Key.Escape);
+        Assert.True(s.Pause.IsShown);
+
+        s.Pause.howToPlayBtn.Click();
+        s.Test.Frames(1);
+        s.Press(Key.Escape);
+        Assert.True(s.Pause.IsShown);
+        Assert.False(s.Tutorial.IsShown);
+        Assert.True(s.Manager.isPaused);
+    }
+
+    [Fact]
+    public void ArrowsAndEnterInThePauseScreen_PressTheSelectedButton()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        s.Test.Seconds(0.5f);
+        Assert.Same(s.Pause.resumeBtn, s.Navigator.Selected);
+        Assert.True(s.Pause.resumeBtn.isSelected);
+
+        s.Press(Key.Down);
+        s.Press(Key.Down);
+        s.Press(Key.Down);
+        Assert.Same(s.Pause.creditsBtn, s.Navigator.Selected);
+        Assert.False(s.Pause.resumeBtn.isSelected);
+        s.Press(Key.Enter);
+        Assert.True(s.Credits.IsShown);
+    }
+
+    [Fact]
+    public void SelectionWrapsAroundTheButtons()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        s.Press(Key.Up);
+        Assert.Same(s.Pause.quitBtn, s.Navigator.Selected);
+        s.Press(Key.Down);
+        Assert.Same(s.Pause.resumeBtn, s.Navigator.Selected);
+    }
+
+    [Fact]
+    public void EnterOnTheMenu_StartsTheMatchAndPadButtonsDoTheSame()
+    {
+        using var s = new ScreenScene();
+        s.Test.Seconds(0.5f);
+        s.Press(Key.Enter);
+        Assert.False(s.Menu.IsShown);
+        s.Test.Seconds(1f);
+        Assert.True(s.Hud.IsShown);
+
+        s.World.Input.SetPadButton(PadButton.Start, true);
+        s.Test.Frames(1);
+        s.World.Input.SetPadButton(PadButton.Start, false);
+        s.Test.Frames(1);
+        Assert.True(s.Pause.IsShown);
+    }
+
+    [Fact]
+    public void ArrowsInTheTutorial_TurnThePagesAndEnterClosesFromTheLast()
+    {
+        using var s = new ScreenScene();
+        s.Tutorial.Show(true);
+        s.Test.Seconds(0.5f);
+        s.Press(Key.Right);
+        s.Press(Key.Right);
+        Assert.Equal(2, s.Tutorial.currentSlideIndex);
+        s.Press(Key.Left);
+        Assert.Equal(1, s.Tutorial.currentSlideIndex);
+        s.Press(Key.Enter);
+        s.Press(Key.Enter);
+        Assert.Equal(3, s.Tutorial.currentSlideIndex);
+        Assert.Same(s.Tutorial.closeBtn, s.Navigator.Selected);
+        s.Press(Key.Enter);
+        Assert.False(s.Tutorial.IsShown);
+    }
+
+    [Fact]
+    public void FocusLostDuringAMatch_PausesAndLowersTheVolumeUntilThePlayerIsBack()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.World.Audio.MasterVolume = 0.8f;
+        s.World.Input.FocusLost = true;
+        s.Test.Frames(1);
+        Assert.True(s.Pause.IsShown);
+        Assert.True(s.Manager.isPaused);
+        Assert.True(s.Navigator.Unfocused);
+        Assert.Equal(0.8f * ScreenNavigator.BACKGROUND_VOLUME_SHARE, s.World.Audio.MasterVolume, 4);
+
+        s.Test.Frames(10);
+        Assert.True(s.Navigator.Unfocused);
+        s.Press(Key.Space);
+        Assert.False(s.Navigator.Unfocused);
+        Assert.Equal(0.8f, s.World.Audio.MasterVolume, 4);
+        Assert.True(s.Manager.isPaused);
+    }
+
+    [Fact]
+    public void FocusLostOnTheMenu_LeavesTheMenuAlone()
+    {
+        using var s = new ScreenScene();
+        s.World.Input.FocusLost = true;
+        s.Test.Frames(2);
+        Assert.True(s.Menu.IsShown);
+        Assert.False(s.Pause.IsShown);
+        Assert.False(s.Manager.isPaused);
+    }
+}
