@@ -34,7 +34,11 @@ public struct RaycastHit
     public GameObject gameObject => collider?.gameObject;
 }
 
-/// <summary>A contact report: the other collider of the pair, seen from the receiver.</summary>
+/// <summary>
+/// A contact report: the other collider of the pair, seen from the receiver. The normal points from the other
+/// collider towards the receiver, the relative velocity is the receiver's minus the other's at the first touch
+/// (exit reports carry only the collider).
+/// </summary>
 public sealed class Collision
 {
     public Collider collider;

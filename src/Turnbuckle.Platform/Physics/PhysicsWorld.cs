@@ -146,6 +146,21 @@ public sealed partial class PhysicsWorld
         s.Body.Awake = true;
     }
 
+    internal Vector3 GetAngularVelocity(Rigidbody rb)
+    {
+        var s = rb.m_state;
+        if (s == null || rb.isKinematic) return rb.m_angularVelocity;
+        return new Vector3(0f, 0f, s.Body.AngularVelocity);
+    }
+
+    internal void SetAngularVelocity(Rigidbody rb, Vector3 w)
+    {
+        if (!float.IsFinite(w.Z)) return;
+        var s = rb.m_state;
+        if (s == null || rb.isKinematic) { rb.m_angularVelocity = w; return; }
+        s.Body.AngularVelocity = w.Z;
+    }
+
     // ---- the step ----
 
     /// <summary>One step: kinematic bodies take their transforms' poses, the solver steps, dynamic bodies' poses
@@ -233,6 +248,14 @@ public sealed partial class PhysicsWorld
             ApplySettings(s, rb, body);
 
             var tp = rb.transform.position;
+            if (!float.IsFinite(tp.X) || !float.IsFinite(tp.Y))
+            {
+                // A broken pose must not reach the solver's tree; the body keeps its last pose and writes it back.
+                s.PoseWritten = true;
+                var keep = SolverUnits.ToGame(body.Position);
+                rb.transform.position = new Vector3(keep.X, keep.Y, float.IsFinite(tp.Z) ? tp.Z : 0f);
+                tp = rb.transform.position;
+            }
             if (s.Kinematic)
             {
                 var target = SolverUnits.ToSolver(tp);
@@ -370,6 +393,11 @@ public sealed partial class PhysicsWorld
             }
 
             var outline = Shape2D.Of(pc.C);
+            if (!outline.IsFinite)
+            {
+                if (pc.FixtureCount > 0 || pc.StaticBody != null) DestroyFixtures(pc);
+                continue;
+            }
             Body host;
             if (pc.Owner != null) host = pc.Owner.Body;
             else

@@ -24,7 +24,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal PhysicsBody m_state; // the physics world's own record of this body
 
     public Vector3 velocity { get => m_physics != null ? m_physics.GetVelocity(this) : m_velocity; set { if (m_physics != null) m_physics.SetVelocity(this, value); else m_velocity = value; } }
-    public Vector3 angularVelocity { get => m_angularVelocity; set => m_angularVelocity = value; }
+    /// <summary>Radians per second; in the physics plane only the turn about z exists.</summary>
+    public Vector3 angularVelocity { get => m_physics != null ? m_physics.GetAngularVelocity(this) : m_angularVelocity; set { if (m_physics != null) m_physics.SetAngularVelocity(this, value); else m_angularVelocity = value; } }
 
     /// <summary>The body's position; writing it moves the body (and its object) at once.</summary>
     public Vector3 position { get => transform.position; set { transform.position = value; m_physics?.OnTransformWritten(this); } }

@@ -71,6 +71,8 @@ internal struct Shape2D
         Count++;
     }
 
+    public readonly bool IsFinite => float.IsFinite(Min.X) && float.IsFinite(Min.Y) && float.IsFinite(Max.X) && float.IsFinite(Max.Y);
+
     public readonly Vector2 Gen(int i) => i == 0 ? G0 : i == 1 ? G1 : G2;
 
     public void ComputeBounds()

@@ -55,26 +55,45 @@ public class PhysicsBodyTests
         Assert.InRange(rb.velocity.X, minSpeed - 1e-3f, maxSpeed + 1e-3f);
     }
 
-    [Fact]
-    public void FrozenY_HoldsHeightAgainstGravityAndForces_ReleasedBodyFalls()
+    [Theory]
+    [InlineData(124, false, true)] // the gravity lock of an attack frame: y held, x free
+    [InlineData(122, true, false)]
+    [InlineData(126, true, true)]
+    public void FrozenAxes_HoldAgainstGravityAndForces_ReleasedBodyFalls(int constraints, bool xHeld, bool yHeld)
     {
         using var t = new TestWorld();
         var rb = PhysicsTestKit.CapsuleBody("body", new Vector3(0, 10, 0));
         t.Steps(5);
-        float held = rb.position.Y;
-        rb.constraints = (RigidbodyConstraints)124;
+        var held = rb.position;
+        rb.constraints = (RigidbodyConstraints)constraints;
         for (int i = 0; i < 20; i++)
         {
             rb.AddForce(new Vector3(300, -4000, 0));
             t.Steps(1);
         }
-        Assert.Equal(held, rb.position.Y, 4);
-        Assert.Equal(0f, rb.velocity.Y);
-        Assert.True(rb.velocity.X > 5f, "x stays free");
+        Assert.Equal(xHeld, MathF.Abs(rb.position.X - held.X) < 1e-4f);
+        Assert.Equal(yHeld, MathF.Abs(rb.position.Y - held.Y) < 1e-4f);
+        if (xHeld) Assert.Equal(0f, rb.velocity.X);
+        if (yHeld) Assert.Equal(0f, rb.velocity.Y);
 
         rb.constraints = (RigidbodyConstraints)120;
+        float y = rb.position.Y;
         t.Steps(10);
-        Assert.True(rb.position.Y < held - 0.1f);
+        Assert.True(rb.position.Y < y - 0.1f);
+    }
+
+    [Fact]
+    public void BrokenPoseWrite_IsRefused_BodyKeepsItsLastPose()
+    {
+        using var t = new TestWorld();
+        var rb = PhysicsTestKit.CapsuleBody("body", new Vector3(2, 10, 0), gravity: false);
+        t.Steps(1);
+        rb.position = new Vector3(float.NaN, 1, 0);
+        t.Steps(2);
+        Assert.Equal(new Vector3(2, 10, 0), rb.position);
+        rb.position = new Vector3(5, 5, 0);
+        t.Steps(1);
+        Assert.Equal(new Vector3(5, 5, 0), rb.position);
     }
 
     [Fact]
