@@ -55,6 +55,8 @@ public class TestActionManager : ActionManager
 {
     public int QueuedActionCalls;
     public readonly List<int> Frames = new();
+    /// <summary>Drop the move when hurt, as both real kinds do.</summary>
+    public bool DisarmOnDamage = true;
 
     protected internal override void Start()
     {
@@ -64,6 +66,7 @@ public class TestActionManager : ActionManager
 
     public override void OnDamage()
     {
+        if (!DisarmOnDamage) return;
         CurrentAttack = null;
         if (Actor != null)
         {
@@ -103,11 +106,11 @@ public static class FighterBuilder
     /// its companion components, a hit volume per rig bone and a grab point. Start has not
     /// run yet: step a frame to set it up.
     /// </summary>
-    public static TestFighter Build(string name, Vector3 position, bool volumes = true) =>
-        Build<TestActionManager>(name, position, volumes);
+    public static TestFighter Build(string name, Vector3 position, bool volumes = true, bool grabParts = false) =>
+        Build<TestActionManager>(name, position, volumes, grabParts);
 
     /// <summary>As <see cref="Build(string, Vector3, bool)"/>, with another kind of action component.</summary>
-    public static TestFighter Build<TActions>(string name, Vector3 position, bool volumes = true)
+    public static TestFighter Build<TActions>(string name, Vector3 position, bool volumes = true, bool grabParts = false)
         where TActions : ActionManager, new()
     {
         var go = new GameObject(name);
@@ -132,6 +135,17 @@ public static class FighterBuilder
                 box.size = new Vector3(1f, 1f, 1f);
                 v.AddComponent<Hitbox>();
             }
+        }
+        if (grabParts)
+        {
+            var box = new GameObject("grab hitbox");
+            box.transform.SetParent(go.transform, false);
+            box.AddComponent<BoxCollider>().isTrigger = true;
+            box.AddComponent<GrabHitbox>();
+            var cushion = new GameObject("grab cushion");
+            cushion.transform.SetParent(go.transform, false);
+            cushion.AddComponent<BoxCollider>().isTrigger = true;
+            cushion.AddComponent<GrabTransFormCushion>();
         }
         var grab = new GameObject("grab transform");
         grab.transform.SetParent(go.transform, false);
