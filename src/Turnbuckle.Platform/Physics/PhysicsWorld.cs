@@ -248,21 +248,15 @@ public sealed partial class PhysicsWorld
             ApplySettings(s, rb, body);
 
             var tp = rb.transform.position;
-            if (!float.IsFinite(tp.X) || !float.IsFinite(tp.Y))
-            {
-                // A broken pose must not reach the solver's tree; the body keeps its last pose and writes it back.
-                s.PoseWritten = true;
-                var keep = SolverUnits.ToGame(body.Position);
-                rb.transform.position = new Vector3(keep.X, keep.Y, float.IsFinite(tp.Z) ? tp.Z : 0f);
-                tp = rb.transform.position;
-            }
+            // A broken pose never reaches the solver's tree: the body keeps its last pose (a dynamic one writes it back).
+            bool finite = float.IsFinite(tp.X) && float.IsFinite(tp.Y);
             if (s.Kinematic)
             {
                 var target = SolverUnits.ToSolver(tp);
-                if (Moved(body.Position, target)) body.SetTransform(ref target, body.Rotation);
+                if (finite && Moved(body.Position, target)) body.SetTransform(ref target, body.Rotation);
                 body.LinearVelocity = AVector2.Zero;
                 body.AngularVelocity = 0f;
-                s.LastPosition = tp;
+                if (finite) s.LastPosition = tp;
                 s.PoseWritten = false;
                 s.FrozenX = s.FrozenY = false;
                 rb.m_force = Vector3.Zero;
@@ -270,7 +264,8 @@ public sealed partial class PhysicsWorld
             }
             rb.m_velocity = Vector3.Zero;
 
-            if (s.PoseWritten || Moved(tp, s.LastPosition))
+            if (!finite) s.PoseWritten = false;
+            else if (s.PoseWritten || Moved(tp, s.LastPosition))
             {
                 var target = SolverUnits.ToSolver(tp);
                 body.SetTransform(ref target, body.Rotation);
@@ -360,7 +355,7 @@ public sealed partial class PhysicsWorld
             var t = s.Rb.transform;
             var tp = t.position;
             var g = SolverUnits.ToGame(p);
-            var np = new Vector3(g.X, g.Y, tp.Z);
+            var np = new Vector3(g.X, g.Y, float.IsFinite(tp.Z) ? tp.Z : 0f);
             if (np != tp) { t.position = np; tp = t.position; }
             s.LastPosition = tp;
             if (!s.FixedRotation)
