@@ -31,5 +31,8 @@ public abstract partial class Actor
     // finishes (HUD back, normal time, game camera) even when this fighter is destroyed mid-view.
     private void StartHeavyHitView(Vector2 force, Actor attacker)
     {
+        var manager = GameManager;
+        if (manager == null || !manager.IsAlive() || !manager.isActiveAndEnabled) return;
+        manager.StartCoroutine(manager.DynamicDamageView(force, attacker, this));
     }
 }
