@@ -3,13 +3,13 @@ namespace Turnbuckle;
 /// <summary>The arrows, outlines, panels and labels drawn over each tutorial picture.</summary>
 public static class TutorialOverlays
 {
-    const int LABEL = 24, ACTION = 24, INSTRUCTION = 24;
+    const int LABEL = 22, ACTION = 24, INSTRUCTION = 22;
 
     /// <summary>Slide 1: what is on screen during a match.</summary>
     public static void SlideOne(Transform slide)
     {
         Pointer(slide, "Player Arrow", "S", TutorialScene.Frac(300, 120), "THIS IS YOU", new Vector2(0, 62));
-        Pointer(slide, "Move Arrow", "SW", TutorialScene.Frac(168, 282), "DRAG TO MOVE\n" + ControlHints.MOVE, new Vector2(150, 52), 380);
+        Pointer(slide, "Move Arrow", "SW", TutorialScene.Frac(150, 306), "DRAG THE STICK TO MOVE", new Vector2(200, -34), 340);
         Pointer(slide, "Pause Arrow", "NE", TutorialScene.Frac(640, 112), "PAUSE\n" + ControlHints.PAUSE, new Vector2(-40, -70), 260);
         Pointer(slide, "Score Arrow", "W", TutorialScene.Frac(482, 42), "YOUR SCORE", new Vector2(130, 0));
         slide.gameObject.AddComponent<TutorialSlideOne>();
@@ -18,20 +18,20 @@ public static class TutorialOverlays
     /// <summary>Slide 2: the tap and the four swipes when free.</summary>
     public static void SlideTwo(Transform slide)
     {
-        Tap(slide, TutorialScene.Frac(412, 96), "TAP TO STRIKE\n" + ControlHints.STRIKE);
-        Swipe(slide, "Swipe Up Arrow", "N", TutorialScene.Frac(104, 96), "SWIPE UP", "JUMP  -  " + ControlHints.JUMP);
-        Swipe(slide, "Swipe Down Arrow", "S", TutorialScene.Frac(104, 262), "SWIPE DOWN", "BLOCK  -  " + ControlHints.BLOCK);
-        Swipe(slide, "Swipe Right Arrow", "E", TutorialScene.Frac(664, 96), "SWIPE RIGHT", "GRAB  -  " + ControlHints.GRAB);
-        Swipe(slide, "Swipe Left Arrow", "W", TutorialScene.Frac(664, 262), "SWIPE LEFT", "GRAB  -  " + ControlHints.GRAB);
+        Tap(slide, TutorialScene.Frac(412, 96), "TAP TO STRIKE");
+        Swipe(slide, "Swipe Up Arrow", "N", TutorialScene.Frac(104, 96), "SWIPE UP", "JUMP");
+        Swipe(slide, "Swipe Down Arrow", "S", TutorialScene.Frac(104, 262), "SWIPE DOWN", "BLOCK");
+        Swipe(slide, "Swipe Right Arrow", "E", TutorialScene.Frac(664, 96), "SWIPE RIGHT", "GRAB");
+        Swipe(slide, "Swipe Left Arrow", "W", TutorialScene.Frac(664, 262), "SWIPE LEFT", "GRAB");
         slide.gameObject.AddComponent<TutorialSlideTwo>();
     }
 
     /// <summary>Slide 3: holding an opponent.</summary>
     public static void SlideThree(Transform slide)
     {
-        Tap(slide, TutorialScene.Frac(640, 226), "TAP TO LET GO");
+        Tap(slide, TutorialScene.Frac(640, 190), "TAP TO LET GO");
         Pointer(slide, "Swipe Up Arrow", "N", TutorialScene.Frac(384, 52), "THROW UP", new Vector2(120, 0));
-        Swipe(slide, "Swipe Down Arrow", "S", TutorialScene.Frac(124, 226), "SWIPE DOWN", "SLAM");
+        Swipe(slide, "Swipe Down Arrow", "S", TutorialScene.Frac(124, 150), "SWIPE DOWN", "SLAM");
         Pointer(slide, "Swipe Diag Right Arrow", "NE", TutorialScene.Frac(580, 96), "THROW RIGHT", new Vector2(0, -62));
         Pointer(slide, "Swipe Diag Left Arrow", "NW", TutorialScene.Frac(188, 96), "THROW LEFT", new Vector2(0, -62));
         Instructions(slide,
@@ -65,7 +65,7 @@ public static class TutorialOverlays
     static void Swipe(Transform slide, string name, string direction, Vector2 at, string gesture, string action)
     {
         var arrow = Pointer(slide, name, direction, at, gesture, new Vector2(0, -58));
-        var panel = UiKit.Panel(arrow, "Action Panel", UiKit.Center, new Vector2(0, -98), new Vector2(230, 40), UiKit.Red, 14);
+        var panel = UiKit.Panel(arrow, "Action Panel", UiKit.Center, new Vector2(0, -98), new Vector2(150, 40), UiKit.Red, 14);
         UiKit.Caption(panel.transform, "Label", action, ACTION, UiKit.Cream);
     }
 
@@ -78,9 +78,9 @@ public static class TutorialOverlays
 
     static void Instructions(Transform slide, string one, string two, string three)
     {
-        Line(slide, "Instructions Pt 1", one, 86);
-        Line(slide, "Instructions Pt 2", two, 54);
-        Line(slide, "Instructions Pt 3", three, 22);
+        Line(slide, "Instructions Pt 1", one, 72);
+        Line(slide, "Instructions Pt 2", two, 42);
+        Line(slide, "Instructions Pt 3", three, 12);
     }
 
     static void Line(Transform slide, string name, string text, float fromBottom)

@@ -1,0 +1,63 @@
+using System.Collections;
+
+namespace Turnbuckle;
+
+/// <summary>
+/// Opens a named screen the way a player would reach it, for screenshots and visual checks:
+/// "menu", "hud", "pause", "credits", "tutorial1" to "tutorial4", "gameover", "advert".
+/// </summary>
+public class ScreenShowcase : Behaviour
+{
+    public static readonly string[] NAMES = { "menu", "hud", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert" };
+
+    [NonSerialized] public string screen = "menu";
+
+    /// <summary>Adds the showcase to the current scene; false for an unknown name.</summary>
+    public static bool Attach(string name)
+    {
+        if (Array.IndexOf(NAMES, name) < 0) return false;
+        new GameObject("Screen Showcase").AddComponent<ScreenShowcase>().screen = name;
+        return true;
+    }
+
+    protected override void Start() => StartCoroutine(Drive());
+
+    IEnumerator Drive()
+    {
+        // Let every screen find its parts first.
+        yield return null;
+        yield return null;
+        if (screen == "menu") yield break;
+        var menu = ScreenParts.OnSceneObject<MainMenuScreen>(MainMenuScreen.OBJECT_NAME);
+        var hud = ScreenParts.OnSceneObject<GameHUD>(GameManager.HUD_OBJECT_NAME);
+        var gm = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
+        if (menu == null || hud == null) yield break;
+        menu.StartNewGame();
+        yield return new WaitForSeconds(MainMenuScreen.MENU_TRANSITION_TIME + 0.1f);
+        var tutorial = ScreenParts.OnSceneObject<HowToPlayScreen>(HowToPlayScreen.OBJECT_NAME);
+        // A first match opens the tutorial by itself: close it to reach the match.
+        if (tutorial != null && tutorial.IsShown && screen != "tutorial1") tutorial.closeBtn?.Click();
+        if (screen == "hud") yield break;
+        if (screen == "gameover" || screen == "advert")
+        {
+            yield return new WaitForSeconds(1.5f);
+            if (screen == "advert") { var ads = AdManager.Instance; if (ads != null) ads.LastAdShownTime = Time.fixedTime - AdManager.MIN_SECONDS_BETWEEN_ADS - 1f; }
+            gm?.GameOver();
+            if (screen == "advert")
+            {
+                yield return null;
+                ScreenParts.OnSceneObject<GameHUD>(GameManager.HUD_OBJECT_NAME)?.GetComponentInChildren<GameOverScreen>(true)?.tryAgainBtn?.Click();
+            }
+            yield break;
+        }
+        if (tutorial != null && tutorial.IsShown) tutorial.closeBtn?.Click();
+        hud.RequestPause();
+        if (screen == "pause") yield break;
+        var pause = ScreenParts.OnSceneObject<PauseScreen>(PauseScreen.OBJECT_NAME);
+        if (pause == null) yield break;
+        if (screen == "credits") { pause.CreditsClick(); yield break; }
+        pause.HowToPlayClicked();
+        int slide = screen[^1] - '1';
+        for (int i = 0; i < slide; i++) tutorial?.nextSlideBtn?.Click();
+    }
+}
