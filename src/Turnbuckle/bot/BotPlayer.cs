@@ -1,0 +1,210 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// The built-in player (--bot). Before every frame it reads the scene and answers with fingers only: it
+/// presses the screens' buttons (start, close the tutorial, try again), works the on-screen joystick and
+/// draws taps and swipes in open screen space, exactly as a person's touches would arrive.
+/// </summary>
+public sealed class BotPlayer : IInputDriver
+{
+    const int StickFingerId = 1, GestureFingerId = 2, ClickFingerId = 3;
+    const int MaxEnemies = 8;
+    /// <summary>Frames a screen is left up before the bot presses on, as a person reads it.</summary>
+    const int ScreenReadFrames = 30;
+    /// <summary>Frames after a new wrestler appears before the bot touches the game.</summary>
+    const int SettleFrames = 20;
+    /// <summary>Frames between a jump and the tap that turns it into a kick.</summary>
+    const int JumpKickFrames = 10;
+    /// <summary>Swipe length in reference pixels (well over the recogniser's 50-pixel tap buffer).</summary>
+    const float SwipeLength = 170f;
+
+    /// <summary>Buttons the bot presses when it finds them pressable, most urgent first.</summary>
+    static readonly string[] s_screenButtons =
+    {
+        PauseScreen.RESUME_BUTTON_NAME, "Close Button", GameOverScreen.TRY_AGAIN_BUTTON_NAME, MainMenuScreen.START_BUTTON_NAME,
+    };
+
+    readonly StrokePlayer m_strokes = new(4);
+    readonly JoystickFinger m_stick = new(StickFingerId);
+    readonly ButtonFinder m_buttons = new();
+    readonly FighterView[] m_enemyViews = new FighterView[MaxEnemies];
+    MatchWatch m_watch;
+    World m_world;
+    VirtualJoystick m_joystick;
+    Player m_knownPlayer;
+    int m_wait;
+    int m_screenWait;
+    int m_kickIn = -1;
+
+    public void BeforeFrame(World world)
+    {
+        if (m_world != world) Attach(world);
+        m_buttons.Refresh(world);
+        var input = world.Input;
+        Decide(world);
+        m_strokes.Step(input);
+    }
+
+    void Attach(World world)
+    {
+        m_world = world;
+        m_watch = MatchWatch.For(world);
+        m_buttons.Refresh(world, force: true);
+        m_joystick = null;
+        m_knownPlayer = null;
+    }
+
+    void Decide(World world)
+    {
+        var input = world.Input;
+        if (m_strokes.IsBusy(ClickFingerId)) return;
+        if (PressScreenButton(world)) return;
+
+        var player = m_watch.Player;
+        if (!ReferenceEquals(player, m_knownPlayer))
+        {
+            // A new match: whatever fingers were down belong to the last one.
+            m_knownPlayer = player;
+            m_stick.Release(input);
+            m_strokes.LiftAll(input);
+            m_wait = SettleFrames;
+            m_kickIn = -1;
+            return;
+        }
+        if (player == null || !JoystickUsable())
+        {
+            m_stick.Release(input);
+            return;
+        }
+
+        if (m_kickIn >= 0 && --m_kickIn < 0 && !m_strokes.IsBusy(GestureFingerId))
+            m_strokes.Play(Stroke.Tap(GestureFingerId, GesturePoint(world)));
+        if (m_wait > 0) { m_wait--; return; }
+        if (m_strokes.IsBusy(GestureFingerId)) return;
+
+        var self = View(player);
+        int n = GatherEnemies();
+        float held = 0f;
+        var grabbee = player.ActionManager != null ? player.ActionManager.Grabbee : null;
+        if (grabbee.IsAlive()) held = grabbee.HealthPercentage;
+        var intent = BotBrain.Decide(self, new ReadOnlySpan<FighterView>(m_enemyViews, 0, n), held, Rand.Value);
+        Act(world, intent);
+    }
+
+    bool PressScreenButton(World world)
+    {
+        for (int i = 0; i < s_screenButtons.Length; i++)
+        {
+            var b = m_buttons.Clickable(world, s_screenButtons[i]);
+            if (b == null) continue;
+            m_stick.Release(world.Input);
+            if (++m_screenWait < ScreenReadFrames) return true;
+            m_screenWait = 0;
+            m_strokes.Play(Stroke.Tap(ClickFingerId, ButtonFinder.CentreOf(b)));
+            return true;
+        }
+        m_screenWait = 0;
+        return false;
+    }
+
+    bool JoystickUsable()
+    {
+        if (!m_joystick.IsAlive())
+        {
+            var go = m_world.FindByName(GameHUD.JOYSTICK_NAME);
+            m_joystick = go != null ? go.GetComponent<VirtualJoystick>() : null;
+        }
+        return m_joystick != null && m_joystick.isActiveAndEnabled;
+    }
+
+    void Act(World world, in BotIntent intent)
+    {
+        var input = world.Input;
+        var at = GesturePoint(world);
+        float length = SwipeLength * UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, new Vector2(1280, 720));
+        switch (intent.Kind)
+        {
+            case BotMoveKind.Walk:
+                m_stick.Hold(world, m_joystick, BotBrain.ScreenDirection(new Vector2(intent.WalkX, 0f)));
+                m_wait = 3;
+                return;
+            case BotMoveKind.Strike:
+                m_stick.Release(input);
+                m_strokes.Play(Stroke.Tap(GestureFingerId, at));
+                m_wait = 8;
+                return;
+            case BotMoveKind.Grab:
+            case BotMoveKind.Throw:
+                m_stick.Release(input);
+                Swipe(at, BotBrain.ScreenDirection(intent.Aim), length);
+                m_wait = 10;
+                return;
+            case BotMoveKind.Slam:
+                m_stick.Release(input);
+                Swipe(at, new Vector2(0f, -1f), length);
+                m_wait = 10;
+                return;
+            case BotMoveKind.Jump:
+                m_stick.Release(input);
+                Swipe(at, new Vector2(0f, 1f), length);
+                m_kickIn = JumpKickFrames;
+                m_wait = JumpKickFrames + 8;
+                return;
+            default:
+                m_stick.Release(input);
+                m_wait = 2;
+                return;
+        }
+    }
+
+    void Swipe(Vector2 from, Vector2 direction, float length)
+    {
+        if (direction.LengthSquared() < 1e-6f) return;
+        direction = Vector2.Normalize(direction);
+        m_strokes.Play(Stroke.Swipe(GestureFingerId, from - direction * (length * 0.5f), from + direction * (length * 0.5f)));
+    }
+
+    /// <summary>A point in the open middle of the screen, clear of every touch target.</summary>
+    Vector2 GesturePoint(World world)
+    {
+        float w = world.ScreenWidth, h = world.ScreenHeight;
+        for (int i = 0; i < s_gestureSpots.Length; i++)
+        {
+            var p = new Vector2(w * s_gestureSpots[i].X, h * s_gestureSpots[i].Y);
+            if (world.UI.TopTargetAt(p) == null) return p;
+        }
+        return new Vector2(w * 0.5f, h * 0.5f);
+    }
+
+    static readonly Vector2[] s_gestureSpots = { new(0.5f, 0.55f), new(0.65f, 0.6f), new(0.35f, 0.6f), new(0.5f, 0.8f) };
+
+    int GatherEnemies()
+    {
+        var gm = m_watch.Manager;
+        if (gm == null) return 0;
+        var list = gm.Enemies;
+        int n = 0;
+        for (int i = 0; i < list.Count && n < MaxEnemies; i++)
+        {
+            var go = list[i];
+            if (!go.IsAlive()) continue;
+            var e = go.GetComponent<EnemyWrestler>();
+            if (e == null) continue;
+            m_enemyViews[n++] = View(e);
+        }
+        return n;
+    }
+
+    static FighterView View(Actor a)
+    {
+        var p = a.transform.position;
+        return new FighterView
+        {
+            Position = new Vector2(p.X, p.Y),
+            State = a.State,
+            Damage = a.HealthPercentage,
+            Grounded = a.Grounded,
+            Facing = a.transform.forward.X >= 0f ? 1f : -1f,
+        };
+    }
+}

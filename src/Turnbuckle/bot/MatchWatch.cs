@@ -1,0 +1,113 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// Watches the running game from outside, once per frame, and keeps the run's match figures in
+/// <see cref="Stats"/>: matches, best_score, enemies_spawned, enemies_out, max_enemies_at_once.
+/// Also the scene references the bot and the fuzzer read. Allocation-free per frame.
+/// </summary>
+public sealed class MatchWatch
+{
+    const int MaxTracked = 16;
+
+    static World s_world;
+    static MatchWatch s_watch;
+
+    readonly World m_world;
+    readonly GameObject[] m_known = new GameObject[MaxTracked];
+    readonly GameObject[] m_current = new GameObject[MaxTracked];
+    int m_knownCount;
+    int m_lastScore;
+
+    public GameManager Manager { get; private set; }
+    /// <summary>The player's wrestler of the running match, or null.</summary>
+    public Player Player { get; private set; }
+
+    public int Matches { get; private set; }
+    public int BestScore { get; private set; }
+    public int EnemiesSpawned { get; private set; }
+    public int EnemiesOut { get; private set; }
+    public int MaxEnemiesAtOnce { get; private set; }
+
+    MatchWatch(World world)
+    {
+        m_world = world;
+        world.FrameStarted += Observe;
+    }
+
+    /// <summary>The watch of that world, started on first request (one per world).</summary>
+    public static MatchWatch For(World world)
+    {
+        if (s_world != world || s_watch == null)
+        {
+            s_world = world;
+            s_watch = new MatchWatch(world);
+        }
+        return s_watch;
+    }
+
+    void Observe()
+    {
+        FindManager();
+        FindPlayer();
+        CountEnemies();
+        CountScore();
+        Stats.Set("matches", Matches);
+        Stats.Set("best_score", BestScore);
+        Stats.Set("enemies_spawned", EnemiesSpawned);
+        Stats.Set("enemies_out", EnemiesOut);
+        Stats.Set("max_enemies_at_once", MaxEnemiesAtOnce);
+    }
+
+    void FindManager()
+    {
+        if (Manager.IsAlive()) return;
+        var go = m_world.FindByName(GameManager.OBJECT_NAME);
+        Manager = go != null ? go.GetComponent<GameManager>() : null;
+    }
+
+    void FindPlayer()
+    {
+        var p = Manager != null ? Manager.player : null;
+        if (!p.IsAlive()) p = null;
+        if (ReferenceEquals(p, Player)) return;
+        Player = p;
+        if (p == null) return;
+        Matches++;
+        m_lastScore = 0;
+    }
+
+    void CountEnemies()
+    {
+        var gm = Manager;
+        if (gm == null) { m_knownCount = 0; return; }
+        var list = gm.Enemies;
+        int n = 0;
+        for (int i = 0; i < list.Count && n < MaxTracked; i++)
+        {
+            var go = list[i];
+            if (!go.IsAlive()) continue;
+            m_current[n++] = go;
+            if (!Contains(m_known, m_knownCount, go)) EnemiesSpawned++;
+        }
+        if (n > MaxEnemiesAtOnce) MaxEnemiesAtOnce = n;
+        Array.Copy(m_current, m_known, n);
+        if (m_knownCount > n) Array.Clear(m_known, n, m_knownCount - n);
+        m_knownCount = n;
+    }
+
+    void CountScore()
+    {
+        var gm = Manager;
+        if (gm == null) return;
+        int score = gm.Score;
+        if (score > m_lastScore) EnemiesOut += score - m_lastScore;
+        m_lastScore = score;
+        if (score > BestScore) BestScore = score;
+    }
+
+    static bool Contains(GameObject[] array, int count, GameObject go)
+    {
+        for (int i = 0; i < count; i++) if (ReferenceEquals(array[i], go)) return true;
+        return false;
+    }
+}
