@@ -13,6 +13,7 @@ public static class GameSetup
         EffectsContent.RegisterAll();
         SoundContent.RegisterAll();
         PictureContent.RegisterAll();
+        WrestlerContent.RegisterAll();
     }
 
     /// <summary>Builds the main scene in <see cref="World.Current"/>.</summary>
