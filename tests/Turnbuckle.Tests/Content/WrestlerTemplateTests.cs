@@ -46,7 +46,7 @@ public class WrestlerTemplateTests : IDisposable
         Assert.NotNull(animator?.runtimeAnimatorController);
         if (tag == "Player")
         {
-            Assert.NotNull(t.GetComponent<Player>());
+            Assert.NotNull(t.GetComponent<Turnbuckle.Player>());
             Assert.NotNull(t.GetComponent<PlayerActionManager>());
         }
         else
