@@ -30,6 +30,10 @@ public sealed class ScreenScene : IDisposable
         var gm = new GameObject(GameManager.OBJECT_NAME);
         gm.AddComponent<AudioSource>();
         Manager = gm.AddComponent<GameManager>();
+        // These scenes have no fighters: a wrestler template left registered by another test would spawn at the
+        // match start and move the camera under the assertions.
+        Resources.Unregister("Player/Player");
+        Resources.Unregister("Enemy/Enemy Wrestler");
         GameDataManager.Instance.LoadGameData();
         ResourceManager.Instance.LoadResources();
         AdManager.Instance.InitializeAds();
