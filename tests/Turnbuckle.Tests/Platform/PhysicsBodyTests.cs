@@ -188,4 +188,22 @@ public class PhysicsBodyTests
         Assert.True(rb.position.Y < y);
         Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, 40f));
     }
+
+    [Fact]
+    public void DestroyedRigidbody_LeavesItsColliderStaticWhereItWas()
+    {
+        using var t = new TestWorld();
+        var rb = PhysicsTestKit.CapsuleBody("body", new Vector3(0, 20, 0));
+        var capsule = rb.GetComponent<CapsuleCollider>();
+        t.Steps(10);
+        GameObject.Destroy(rb);
+        t.Steps(1);
+        float y = capsule.transform.position.Y;
+        t.Steps(20);
+        Assert.Equal(y, capsule.transform.position.Y);
+        Assert.Null(capsule.attachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0, 40, 0), -Vector3.UnitY, out var hit, 50f));
+        Assert.Same(capsule, hit.collider);
+        Assert.Equal(40f - (y + 3.5f), hit.distance, 2);
+    }
 }
