@@ -7,6 +7,8 @@ public static class HudLayout
     {
         var hud = UiKit.Full(canvas, GameManager.HUD_OBJECT_NAME);
         var decor = UiKit.Decor(hud.transform);
+        // Under the HUD's controls, over the match.
+        UiKit.Full(hud.transform, "Damage Readouts").AddComponent<DamageReadout>();
         UiKit.Panel(decor, "Score Plate Shadow", UiKit.Top, new Vector2(6, -28), new Vector2(196, 104), UiKit.Shadow, 24);
         UiKit.Panel(decor, "Score Plate Rim", UiKit.Top, new Vector2(0, -18), new Vector2(200, 106), UiKit.Gold, 26);
         UiKit.Panel(decor, "Score Plate", UiKit.Top, new Vector2(0, -22), new Vector2(190, 96), UiKit.Navy, 22);

@@ -1,0 +1,115 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// While the HUD is up, each fighter's damage percentage floats over its head: white at 0, yellow by 50,
+/// red at 100. From <see cref="HIGH_DAMAGE"/> on it also grows, turns bold, shakes and gains a "!", so the
+/// danger reads without colour. Reads the fighters' damage only.
+/// </summary>
+/// <remarks>Labels are pooled children made once; the texts are cached, so a running match allocates nothing here.</remarks>
+public class DamageReadout : Behaviour
+{
+    public const int POOL_SIZE = GameManager.MAX_ENEMIES_EVER + 2;
+    public const float HIGH_DAMAGE = 70f;
+    /// <summary>World units above a fighter's origin where its readout sits.</summary>
+    public const float HEAD_OFFSET = 19f;
+    public const int FONT_SIZE = 26;
+    public const int HIGH_FONT_SIZE = 34;
+    const float SHAKE_PIXELS = 3f, SHAKE_RATE = 38f;
+
+    static readonly string[] s_texts = MakeTexts(false);
+    static readonly string[] s_highTexts = MakeTexts(true);
+
+    static readonly Color Low = Color.White;
+    static readonly Color Mid = Color.Bytes(255, 214, 64);
+    static readonly Color High = Color.Bytes(240, 52, 52);
+
+    [NonSerialized] Text[] m_labels = Array.Empty<Text>();
+    [NonSerialized] GameHUD m_hud;
+    [NonSerialized] GameManager m_gameManager;
+
+    static string[] MakeTexts(bool high)
+    {
+        var r = new string[101];
+        for (int i = 0; i <= 100; i++) r[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + (high ? "%!" : "%");
+        return r;
+    }
+
+    /// <summary>The readout's text for a damage percentage (clamped to 0..100, rounded).</summary>
+    public static string TextFor(float percentage)
+    {
+        int i = Math.Clamp((int)MathF.Round(percentage), 0, 100);
+        return i >= HIGH_DAMAGE ? s_highTexts[i] : s_texts[i];
+    }
+
+    /// <summary>White to yellow over 0..50, yellow to red over 50..100.</summary>
+    public static Color ColorFor(float percentage)
+    {
+        float p = Math.Clamp(percentage, 0f, 100f);
+        return p <= 50f ? Color.Lerp(Low, Mid, p / 50f) : Color.Lerp(Mid, High, (p - 50f) / 50f);
+    }
+
+    protected override void Awake()
+    {
+        m_labels = new Text[POOL_SIZE];
+        for (int i = 0; i < POOL_SIZE; i++)
+        {
+            var go = new GameObject("Damage " + i);
+            go.transform.SetParent(transform, false);
+            go.AddComponent<UIRect>().At(Vector2.Zero, Vector2.Zero, new Vector2(120, 40));
+            var t = go.AddComponent<Text>();
+            t.fontSize = FONT_SIZE;
+            t.bold = true;
+            t.shadow = true;
+            t.outlineColor = new Color(0, 0, 0, 0.85f);
+            t.enabled = false;
+            m_labels[i] = t;
+        }
+    }
+
+    protected override void Start()
+    {
+        m_hud = GetComponentInParent<GameHUD>();
+        m_gameManager = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
+    }
+
+    /// <summary>The pooled label i (for checks).</summary>
+    public Text Label(int i) => m_labels[i];
+
+    // After the camera has moved for this frame.
+    protected override void LateUpdate()
+    {
+        int used = 0;
+        var cam = Camera.main;
+        if (m_hud != null && m_hud.IsShown && m_gameManager != null && cam != null)
+        {
+            used = Place(m_gameManager.player, cam, used);
+            var enemies = m_gameManager.Enemies;
+            for (int i = 0; i < enemies.Count && used < m_labels.Length; i++)
+            {
+                var e = enemies[i];
+                if (e.IsAlive()) used = Place(e.GetComponent<Actor>(), cam, used);
+            }
+        }
+        for (int i = used; i < m_labels.Length; i++) m_labels[i].enabled = false;
+    }
+
+    int Place(Actor actor, Camera cam, int slot)
+    {
+        if (actor == null || actor.IsDestroyed || !actor.gameObject.activeInHierarchy || slot >= m_labels.Length) return slot;
+        var vp = cam.WorldToViewportPoint(actor.transform.position + new Vector3(0, HEAD_OFFSET, 0));
+        if (vp.Z <= 0f || vp.X < -0.1f || vp.X > 1.1f || vp.Y < -0.1f || vp.Y > 1.1f) return slot;
+        var label = m_labels[slot];
+        float pct = actor.HealthPercentage;
+        bool high = pct >= HIGH_DAMAGE;
+        label.text = TextFor(pct);
+        label.color = ColorFor(pct);
+        label.fontSize = high ? HIGH_FONT_SIZE : FONT_SIZE;
+        var rect = label.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(vp.X, vp.Y);
+        rect.pivot = new Vector2(0.5f, 0f);
+        float shake = high ? MathF.Sin(Time.unscaledTime * SHAKE_RATE + slot) * SHAKE_PIXELS : 0f;
+        rect.anchoredPosition = new Vector2(shake, 0f);
+        label.enabled = true;
+        return slot + 1;
+    }
+}
