@@ -1,0 +1,102 @@
+namespace Turnbuckle.Tests.Arena;
+
+public class ScoreAndCrowdTests
+{
+    [Fact]
+    public void Counter_ShowsZeroThenCountsAndResets()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("Score");
+        var text = go.AddComponent<Text>();
+        text.text = "—";
+        var counter = go.AddComponent<ScoreCounter>();
+        t.Frames(1);
+        Assert.Equal("0", text.text);
+        counter.IncrementScore(); counter.IncrementScore(); counter.IncrementScore();
+        Assert.Equal("3", text.text);
+        Assert.Equal(3, counter.Points);
+        counter.ResetScore();
+        Assert.Equal("0", text.text);
+        for (int i = 0; i < 1234; i++) counter.IncrementScore();
+        Assert.Equal("1234", text.text);
+    }
+
+    [Fact]
+    public void CounterWithoutLabel_NeitherCountsNorShows()
+    {
+        using var t = new TestWorld();
+        var counter = new GameObject("Score").AddComponent<ScoreCounter>();
+        t.Frames(1);
+        counter.IncrementScore();
+        Assert.Equal(0, counter.Points);
+    }
+
+    static (Crowd crowd, GameManager gm, Transform cam) Crowd(TestWorld t)
+    {
+        Preferences.Open(null);
+        var gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(30, 15, 200);
+        var stand = new GameObject("Stand");
+        var picture = new GameObject("Fan");
+        picture.transform.SetParent(stand.transform, false);
+        picture.transform.localPosition = new Vector3(-20, 8, -40);
+        var crowd = picture.AddComponent<global::Turnbuckle.Crowd>();
+        t.Frames(1);
+        return (crowd, gm, cam.transform);
+    }
+
+    [Fact]
+    public void Picture_TurnsAboutTheVerticalToFaceTheCamera_AndBobs()
+    {
+        using var t = new TestWorld();
+        var (crowd, _, cam) = Crowd(t);
+        Assert.InRange(crowd.bounceSpeed, 5f, 9f);
+        Assert.Equal(MathF.Round(crowd.bounceSpeed), crowd.bounceSpeed);
+        var z0 = crowd.transform.localPosition.Z;
+        t.Frames(10);
+        var f = crowd.transform.forward;
+        Assert.Equal(0f, f.Y, 4);
+        var flat = new Vector3(cam.position.X, crowd.transform.position.Y, cam.position.Z) - crowd.transform.position;
+        Assert.True(Vector3.Dot(f, Vector3.Normalize(flat)) > 0.9999f);
+        Assert.NotEqual(z0, crowd.transform.localPosition.Z);
+        Assert.Equal(8f, crowd.transform.localPosition.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Picture_FreezesWhilePausedOrInSlowMotion_AndResumes(bool paused)
+    {
+        using var t = new TestWorld();
+        var (crowd, gm, cam) = Crowd(t);
+        t.Frames(5);
+        if (paused) gm.m_gamePaused = true; else gm.GameSlowMo = true;
+        var pos = crowd.transform.localPosition;
+        var rot = crowd.transform.rotation;
+        cam.position = new Vector3(-60, 15, 200);
+        t.Frames(20);
+        Assert.Equal(pos, crowd.transform.localPosition);
+        Assert.Equal(rot, crowd.transform.rotation);
+
+        gm.m_gamePaused = false; gm.GameSlowMo = false;
+        t.Frames(5);
+        Assert.NotEqual(rot, crowd.transform.rotation);
+    }
+
+    [Fact]
+    public void Pictures_DrawTheirOwnPace()
+    {
+        using var t = new TestWorld();
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            var c = new GameObject("Fan " + i).AddComponent<global::Turnbuckle.Crowd>();
+            t.Frames(1);
+            seen.Add(c.bounceSpeed);
+        }
+        Assert.Subset(new HashSet<float> { 5, 6, 7, 8, 9 }, seen);
+        Assert.True(seen.Count >= 3);
+    }
+}
