@@ -33,20 +33,8 @@ public class Ring : Behaviour
 
     static RingRopes FindRopes(Transform root, string name)
     {
-        var t = SearchByName(root, name);
+        var t = Extensions.Search(root, name);
         return t != null ? t.GetComponent<RingRopes>() : null;
-    }
-
-    // Depth first, the object itself first: the same order as the shared subtree search.
-    static Transform SearchByName(Transform t, string name)
-    {
-        if (t.gameObject.name == name) return t;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var r = SearchByName(t.GetChild(i), name);
-            if (r != null) return r;
-        }
-        return null;
     }
 
     protected override void Update()
