@@ -121,6 +121,11 @@ public sealed class Host
         try { world.Quit(); }
         catch (Exception e) { stats.HostExceptions++; Log.Error("unhandled exception while quitting: " + e); }
         Preferences.Save();
+        if (backend is RaylibBackend window && window.RenderedFrames > 0)
+        {
+            Stats.Set("draw_ms_mean", window.DrawMilliseconds / window.RenderedFrames);
+            Stats.Set("present_ms_mean", window.PresentMilliseconds / window.RenderedFrames);
+        }
         if (o.Stats) Console.WriteLine(stats.ToJson(!backend.IsHeadless));
         return exitCode;
     }

@@ -55,7 +55,7 @@ static class SimpleMeshes
             for (int k = 0; k < segments; k++)
             {
                 int a = r * row + k, b = a + row;
-                idx.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
+                idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
             }
         return new Mesh { vertices = v.ToArray(), normals = n.ToArray(), indices = idx.ToArray(), name = "capsule" };
     }

@@ -65,7 +65,7 @@ sealed unsafe class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 toEye = uViewPos - fragPosition;
                 vec3 v = toEye * inversesqrt(max(dot(toEye, toEye), 1e-6));
-                // Drawn without culling: a face seen from behind shades as its front.
+                // A face seen from behind (an open or mirrored mesh) shades as its front.
                 if (dot(n, v) < -0.2) n = -n;
                 vec3 l = -uLightDir;
                 float ndl = dot(n, l);

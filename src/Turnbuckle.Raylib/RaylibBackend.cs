@@ -32,6 +32,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public bool IsFocused => m_input.IsFocused;
     public bool HasAudio => m_audio.IsOpen;
 
+    /// <summary>Totals for the run's statistics: time spent issuing draws, and in the present (where a
+    /// software rasteriser does most of its work).</summary>
+    public double DrawMilliseconds { get; private set; }
+    public double PresentMilliseconds { get; private set; }
+    public long RenderedFrames { get; private set; }
+
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
     public static RaylibBackend TryOpen(WindowOptions options, out string error)
     {
@@ -106,13 +112,19 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         m_lastWorld = world;
         UpdateIcon();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        double t0 = m_clock.Elapsed.TotalMilliseconds;
         RL.BeginDrawing();
         RL.ClearBackground(ColorConvert.ToBytes(m_scene.BackgroundColor(world)));
         m_scene.Draw(world, w, h);
         m_ui.Draw(world, w, h);
         m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);
         if (m_capturePath != null) Capture();
+        double t1 = m_clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
+        double t2 = m_clock.Elapsed.TotalMilliseconds;
+        DrawMilliseconds += t1 - t0;
+        PresentMilliseconds += t2 - t1;
+        RenderedFrames++;
         m_audio.Feed(world);
     }
 

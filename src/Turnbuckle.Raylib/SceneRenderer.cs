@@ -14,10 +14,15 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly EffectsRenderer m_effects;
     readonly BlobShadows m_shadows;
 
-    readonly List<MeshRenderer> m_opaque = new(512);
+    MeshRenderer[] m_opaque = new MeshRenderer[256];
+    float[] m_opaqueDepth = new float[256];
+    int m_opaqueCount;
     MeshRenderer[] m_transparent = new MeshRenderer[128];
     float[] m_transparentDepth = new float[128];
     int m_transparentCount;
+
+    const int CullFront = 0, CullBack = 1;
+    bool m_mirroredCull;
 
     public Matrix4x4 View, Projection;
     public Vector3 CameraPosition, CameraRight, CameraUp, CameraForward;
@@ -65,8 +70,11 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
         Rlgl.EnableDepthTest();
-        // The z mirror in the view flips winding; faces are drawn from both sides instead of guessing.
-        Rlgl.DisableBackfaceCulling();
+        // Meshes wind counter-clockwise seen from outside; the view's z mirror shows that as clockwise, so
+        // the faces to skip are the ones GL calls front.
+        Rlgl.EnableBackfaceCulling();
+        m_mirroredCull = false;
+        Rlgl.SetCullFace(CullFront);
 
         Vector3 lightDir = new(0.3f, -0.8f, 0.5f);
         Color lightColor = new(1f, 0.97f, 0.92f);
@@ -79,21 +87,31 @@ sealed unsafe class SceneRenderer : IDisposable
         m_shader.SetScene(Vector3.Normalize(lightDir), lightColor, RenderSettings.ambientLight, CameraPosition,
             RenderSettings.fogColor, RenderSettings.fogDensity);
 
-        for (int i = 0; i < m_opaque.Count; i++) DrawMesh(m_opaque[i]);
+        SortOpaque();
+        for (int i = 0; i < m_opaqueCount; i++) DrawMesh(m_opaque[i]);
 
         // Soft shadows and see-through things: blended, tested against depth, not writing it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         m_shadows.Draw(CameraPosition);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        m_mirroredCull = false;
         SortTransparent();
         for (int i = 0; i < m_transparentCount; i++) DrawMesh(m_transparent[i]);
+        Rlgl.SetCullFace(CullBack);
+        m_mirroredCull = false;
+        Rlgl.DisableBackfaceCulling();
         m_effects.Draw(this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
 
-        m_opaque.Clear();
+        Array.Clear(m_opaque, 0, m_opaqueCount);
+        m_opaqueCount = 0;
         Array.Clear(m_transparent, 0, m_transparentCount);
         m_transparentCount = 0;
         m_effects.Clear();
@@ -119,7 +137,7 @@ sealed unsafe class SceneRenderer : IDisposable
                         if (!mr.enabled || mr.mesh == null) break;
                         var mat = mr.material;
                         if (mat != null && mat.transparent || mr.tint.a < 0.999f) AddTransparent(mr);
-                        else m_opaque.Add(mr);
+                        else AddOpaque(mr);
                         break;
                     case Rigidbody rb: body = rb; break;
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
@@ -131,6 +149,24 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             if (body != null && capsule != null) m_shadows.Add(capsule);
         }
+    }
+
+    void AddOpaque(MeshRenderer mr)
+    {
+        if (m_opaqueCount == m_opaque.Length)
+        {
+            Array.Resize(ref m_opaque, m_opaque.Length * 2);
+            Array.Resize(ref m_opaqueDepth, m_opaqueDepth.Length * 2);
+        }
+        m_opaque[m_opaqueCount++] = mr;
+    }
+
+    /// <summary>Near to far, so hidden pixels fail the depth test before they are shaded (software rasterisers love it).</summary>
+    void SortOpaque()
+    {
+        for (int i = 0; i < m_opaqueCount; i++)
+            m_opaqueDepth[i] = Vector3.DistanceSquared(m_opaque[i].transform.position, CameraPosition);
+        if (m_opaqueCount > 1) Array.Sort(m_opaqueDepth, m_opaque, 0, m_opaqueCount);
     }
 
     void AddTransparent(MeshRenderer mr)
@@ -158,7 +194,15 @@ sealed unsafe class SceneRenderer : IDisposable
         m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit);
         uint tex = mat.mainTexture != null ? m_gpu.TextureId(mat.mainTexture) : Rlgl.GetTextureIdDefault();
         m_material.Maps[0].Texture.Id = tex;
-        RL.DrawMesh(mesh, m_material, Matrix4x4.Transpose(mr.transform.localToWorldMatrix));
+        var model = mr.transform.localToWorldMatrix;
+        // A mirrored object (negative scale) turns its winding over once more.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored != m_mirroredCull)
+        {
+            Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+            m_mirroredCull = mirrored;
+        }
+        RL.DrawMesh(mesh, m_material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()
