@@ -25,8 +25,8 @@ public static class TestScene
         light.color = new Color(1f, 0.96f, 0.9f);
         sun.transform.rotation = MathX.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.8f, -0.5f)), Vector3.UnitY);
 
-        Solid("Floor", SimpleMeshes.Box(new Vector3(400, 4, 160)), new Vector3(0, -2, 0), Color.Bytes(46, 48, 62), 0.05f);
-        Solid("Ring", SimpleMeshes.Box(new Vector3(100, 6, 40)), new Vector3(0, 3, 0), Color.Bytes(38, 92, 176), 0.25f);
+        Solid("Floor", SimpleMeshes.Box(new Vector3(400, 4, 160)), new Vector3(0, -2, 0), Color.Bytes(46, 48, 62), 0.05f, collider: true);
+        Solid("Ring", SimpleMeshes.Box(new Vector3(100, 6, 40)), new Vector3(0, 3, 0), Color.Bytes(38, 92, 176), 0.25f, collider: true);
         var post = SimpleMeshes.Box(new Vector3(2.4f, 22, 2.4f));
         var rope = SimpleMeshes.Box(new Vector3(100, 0.7f, 0.7f));
         foreach (float x in new[] { -50f, 50f })
@@ -45,20 +45,67 @@ public static class TestScene
 
         var spinner = Solid("Spinner", SimpleMeshes.Box(new Vector3(8, 8, 8)), new Vector3(0, 45, -10), Color.Bytes(250, 120, 30), 0.9f);
         spinner.AddComponent<Spin>();
+
+        var sparks = new GameObject("Sparks");
+        sparks.transform.position = new Vector3(-40, 30, 0);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.duration = 1f;
+        ps.emissionRate = 60f;
+        ps.burstCount = 0;
+        ps.maxParticles = 128;
+        ps.startSpeedMin = 6f; ps.startSpeedMax = 14f;
+        ps.startSizeMin = 1.2f; ps.startSizeMax = 2.4f;
+        ps.startColor = Color.Bytes(255, 200, 80);
+        ps.endColor = Color.Bytes(255, 60, 20, 0);
+        ps.gravityModifier = 1f;
+        ps.additive = true;
+        ps.spin = true;
+
+        var comet = new GameObject("Comet");
+        comet.AddComponent<Orbit>();
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.time = 0.6f;
+        trail.startWidth = 2.5f;
+        trail.endWidth = 0f;
+        trail.material = new Material("comet trail", Color.Bytes(120, 220, 255));
+
+        var badge = new GameObject("Badge");
+        badge.transform.position = new Vector3(40, 34, 0);
+        var sr = badge.AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite(Badge(64), "badge");
+        sr.size = new Vector2(10, 10);
     }
 
-    static GameObject Solid(string name, Mesh mesh, Vector3 position, Color color, float gloss)
+    /// <summary>A round gold badge with a dark ring, drawn into a texture.</summary>
+    static Texture2D Badge(int size)
+    {
+        var t = new Texture2D(size, size, "badge");
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                var col = d > 1f ? Color.Clear : d > 0.82f ? Color.Bytes(40, 30, 60) : Color.Bytes(250, 200, (int)(60 + 120 * (1 - d)));
+                int i = (y * size + x) * 4;
+                t.pixels[i] = (byte)(col.r * 255); t.pixels[i + 1] = (byte)(col.g * 255); t.pixels[i + 2] = (byte)(col.b * 255); t.pixels[i + 3] = (byte)(col.a * 255);
+            }
+        return t;
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Vector3 position, Color color, float gloss, bool collider = false)
     {
         var go = new GameObject(name);
         go.transform.position = position;
         var mr = go.AddComponent<MeshRenderer>();
         mr.mesh = mesh;
         mr.material = new Material(name, color) { glossiness = gloss };
-        var box = go.AddComponent<BoxCollider>();
-        var b = mesh.vertices;
-        var max = Vector3.Zero;
-        foreach (var p in b) max = Vector3.Max(max, Vector3.Abs(p));
-        box.size = max * 2;
+        if (collider)
+        {
+            var max = Vector3.Zero;
+            foreach (var p in mesh.vertices) max = Vector3.Max(max, Vector3.Abs(p));
+            go.AddComponent<BoxCollider>().size = max * 2;
+        }
         return go;
     }
 
@@ -69,12 +116,22 @@ public static class TestScene
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.radius = 4f;
         capsule.height = 20f;
         var mr = go.AddComponent<MeshRenderer>();
         mr.mesh = SimpleMeshes.Capsule(4f, 20f);
         mr.material = new Material(name, color) { glossiness = 0.45f };
+    }
+
+    sealed class Orbit : Behaviour
+    {
+        protected override void Update()
+        {
+            float a = Time.time * 2.5f;
+            transform.position = new Vector3(MathF.Cos(a) * 30f, 40f + MathF.Sin(a * 2f) * 6f, MathF.Sin(a) * 10f);
+        }
     }
 
     sealed class Spin : Behaviour

@@ -36,13 +36,13 @@ sealed class BlobShadows : IDisposable
         float halfHeight = MathF.Max(c.height * 0.5f * MathF.Abs(scale.Y), radius);
         var centre = t.TransformPoint(c.center);
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(centre.Z)) return;
-        if (!Physics.Raycast(centre, -Vector3.UnitY, out var hit, halfHeight * 12f + 50f)) return;
+        if (!FindGround(centre, halfHeight * 12f + 50f, out var hit)) return;
 
         float height = MathF.Max(0f, centre.Y - halfHeight - hit.point.Y);
         float fadeOver = halfHeight * 4f;
         float k = 1f - MathX.Clamp01(height / fadeOver);
         if (k <= 0.02f) return;
-        float r = radius * 1.7f * (0.55f + 0.45f * k);
+        float r = radius * 2f * (0.55f + 0.45f * k);
         var alpha = (byte)(Darkness * k * 255f);
         float y = hit.point.Y + LiftAboveGround;
         float x = centre.X, z = centre.Z;
@@ -52,6 +52,23 @@ sealed class BlobShadows : IDisposable
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x - r, y, z + r);
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x + r, y, z + r);
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x + r, y, z - r);
+    }
+
+    /// <summary>The first static surface below: rays pass through moving bodies (other fighters, props in flight).</summary>
+    static bool FindGround(Vector3 origin, float reach, out RaycastHit hit)
+    {
+        for (int tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, reach)) return false;
+            var body = hit.collider != null ? hit.collider.attachedRigidbody : null;
+            if (body == null) return true;
+            float travelled = origin.Y - hit.point.Y + 0.05f;
+            reach -= travelled;
+            if (reach <= 0f) return false;
+            origin = new Vector3(origin.X, hit.point.Y - 0.05f, origin.Z);
+        }
+        hit = default;
+        return false;
     }
 
     public void Dispose() => RL.UnloadTexture(m_spot);

@@ -61,7 +61,6 @@ sealed class EffectsRenderer : IDisposable
 
     void DrawTrail(TrailRenderer tr, SceneRenderer scene)
     {
-        int n = tr.PointCount;
         float life = MathF.Max(tr.time, 1e-4f);
         var mat = tr.material;
         var baseColor = mat != null ? mat.color : Color.White;
@@ -69,20 +68,24 @@ sealed class EffectsRenderer : IDisposable
             MathF.Min(1f, baseColor.r + mat.emission.r), MathF.Min(1f, baseColor.g + mat.emission.g),
             MathF.Min(1f, baseColor.b + mat.emission.b), baseColor.a);
 
+        // While emitting, the ribbon starts at the object itself so it never lags behind it.
+        int first = tr.emitting ? -1 : 0;
+        int count = tr.PointCount;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        var prev = tr.GetPoint(0, out float prevAge);
-        var prevSide = Side(tr, 0, n, prev, scene.CameraPosition);
-        for (int i = 1; i < n; i++)
+        var prev = TrailPoint(tr, first, out float prevAge);
+        var prevSide = Side(tr, first, count, prev, scene.CameraPosition);
+        for (int i = first + 1; i < count; i++)
         {
-            var p = tr.GetPoint(i, out float age);
             if (prevAge > life) break;
-            var side = Side(tr, i, n, p, scene.CameraPosition);
+            var p = TrailPoint(tr, i, out float age);
+            var side = Side(tr, i, count, p, scene.CameraPosition);
             float k0 = MathX.Clamp01(prevAge / life), k1 = MathX.Clamp01(age / life);
             float w0 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k0) * 0.5f;
             float w1 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k1) * 0.5f;
             var c0 = ColorConvert.ToBytes(baseColor, 1f - k0);
             var c1 = ColorConvert.ToBytes(baseColor, 1f - k1);
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
             Vertex(prev + prevSide * w0, 0, 0);
             Vertex(prev - prevSide * w0, 0, 1);
@@ -95,12 +98,18 @@ sealed class EffectsRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Ribbon half-direction at point i: across the trail and across the view.</summary>
-    static Vector3 Side(TrailRenderer tr, int i, int n, Vector3 p, Vector3 cameraPosition)
+    /// <summary>Point i from the newest (−1 = the object now).</summary>
+    static Vector3 TrailPoint(TrailRenderer tr, int i, out float age)
     {
-        var a = tr.GetPoint(i > 0 ? i - 1 : i, out _);
-        var b = tr.GetPoint(i < n - 1 ? i + 1 : i, out _);
-        var along = a - b;
+        if (i < 0) { age = 0f; return tr.transform.position; }
+        return tr.GetPoint(i, out age);
+    }
+
+    /// <summary>Ribbon half-direction at point i: across the trail and across the view.</summary>
+    static Vector3 Side(TrailRenderer tr, int i, int count, Vector3 p, Vector3 cameraPosition)
+    {
+        int lo = i > -1 ? i - 1 : i, hi = i < count - 1 ? i + 1 : i;
+        var along = TrailPoint(tr, lo, out _) - TrailPoint(tr, hi, out _);
         var side = Vector3.Cross(along, p - cameraPosition);
         float len = side.Length();
         return len > 1e-6f ? side / len : Vector3.UnitY;
@@ -126,7 +135,8 @@ sealed class EffectsRenderer : IDisposable
             Vector3 r, u;
             if (p.rotation != 0f)
             {
-                float cs = MathF.Cos(p.rotation) * h, sn = MathF.Sin(p.rotation) * h;
+                float a = p.rotation * MathX.Deg2Rad;
+                float cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
                 r = right * cs + up * sn;
                 u = up * cs - right * sn;
             }

@@ -42,6 +42,7 @@ sealed unsafe class LitShader : IDisposable
         uniform float uGloss;
         uniform float uShininess;
         uniform float uUnlit;
+        uniform float uTextured;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
@@ -52,7 +53,9 @@ sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * uColor;
+            vec4 base = fragColor * uColor;
+            // Most surfaces are vertex-coloured; sampling a blank texture would cost a CPU rasteriser dearly.
+            if (uTextured > 0.5) base *= texture(texture0, fragTexCoord);
             // Gamma 2 stands in for the sRGB curve: close enough by eye and cheap for software rasterisers.
             vec3 albedo = base.rgb * base.rgb;
             vec3 lit;
@@ -90,12 +93,12 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int m_color, m_emission, m_gloss, m_shininess, m_unlit, m_lightDir, m_lightColor, m_ambient, m_viewPos, m_fogColor, m_fogDensity;
+    readonly int m_color, m_emission, m_gloss, m_shininess, m_unlit, m_textured, m_lightDir, m_lightColor, m_ambient, m_viewPos, m_fogColor, m_fogDensity;
 
     public LitShader()
     {
         Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        m_color = Loc("uColor"); m_emission = Loc("uEmission"); m_gloss = Loc("uGloss"); m_shininess = Loc("uShininess"); m_unlit = Loc("uUnlit");
+        m_color = Loc("uColor"); m_emission = Loc("uEmission"); m_gloss = Loc("uGloss"); m_shininess = Loc("uShininess"); m_unlit = Loc("uUnlit"); m_textured = Loc("uTextured");
         m_lightDir = Loc("uLightDir"); m_lightColor = Loc("uLightColor"); m_ambient = Loc("uAmbient");
         m_viewPos = Loc("uViewPos"); m_fogColor = Loc("uFogColor"); m_fogDensity = Loc("uFogDensity");
     }
@@ -115,8 +118,9 @@ sealed unsafe class LitShader : IDisposable
         SetFloat(m_fogDensity, fogDensity);
     }
 
-    public void SetSurface(in Color color, in Color emission, float gloss, bool unlit)
+    public void SetSurface(in Color color, in Color emission, float gloss, bool unlit, bool textured)
     {
+        SetFloat(m_textured, textured ? 1f : 0f);
         var c = new Vector4(color.r, color.g, color.b, color.a);
         RL.SetShaderValue(Shader, m_color, &c, ShaderUniformDataType.Vec4);
         SetVec3(m_emission, Linear(emission));

@@ -143,7 +143,7 @@ sealed unsafe class SceneRenderer : IDisposable
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
                     case SpriteRenderer sr: if (sr.enabled && sr.sprite != null) m_effects.Add(sr); break;
                     case ParticleSystem ps: if (ps.particleCount > 0) m_effects.Add(ps); break;
-                    case TrailRenderer tr: if (tr.enabled && tr.PointCount > 1) m_effects.Add(tr); break;
+                    case TrailRenderer tr: if (tr.enabled && tr.PointCount + (tr.emitting ? 1 : 0) > 1) m_effects.Add(tr); break;
                     case Light l: if (light == null && l.enabled && l.type == LightType.Directional) light = l; break;
                 }
             }
@@ -191,7 +191,7 @@ sealed unsafe class SceneRenderer : IDisposable
         if (!m_gpu.TryGetMesh(mr.mesh, out var mesh)) return;
         var mat = mr.material ?? m_fallbackMaterial;
         var color = ColorConvert.Multiply(mat.color, mr.tint);
-        m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit);
+        m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit, mat.mainTexture != null);
         uint tex = mat.mainTexture != null ? m_gpu.TextureId(mat.mainTexture) : Rlgl.GetTextureIdDefault();
         m_material.Maps[0].Texture.Id = tex;
         var model = mr.transform.localToWorldMatrix;
