@@ -61,10 +61,10 @@ internal static class ImpactSounds
     {
         var x = new float[Synth.Samples(0.18f)];
         var n = new Noise(seed);
-        var crack = Biquad.HighPass(1800f * brightness, 0.7f);
-        var crack2 = Biquad.HighPass(1800f * brightness, 0.7f);
+        var crack = Biquad.HighPass(1100f * brightness, 0.7f);
+        var crack2 = Biquad.LowPass(5200f * brightness, 0.7f);
         var flesh = Biquad.BandPass(420f * brightness, 1.2f);
-        var air = Biquad.BandPass(3800f * brightness, 1.0f);
+        var air = Biquad.BandPass(2600f * brightness, 1.2f);
         for (int i = 0; i < x.Length; i++)
         {
             float t = i / (float)Synth.RATE;
