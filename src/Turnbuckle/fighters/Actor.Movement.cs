@@ -158,16 +158,24 @@ public abstract partial class Actor
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.gameObject != null ? collision.gameObject.GetComponent<Actor>() : null;
+        var other = ActorOf(collision);
         if (other == null || other.State != ActorState.DOWN) return;
         if (other.m_collider != null && m_collider != null) Physics.IgnoreCollision(other.m_collider, m_collider, true);
     }
 
     protected override void OnCollisionExit(Collision collision)
     {
-        var other = collision.gameObject != null ? collision.gameObject.GetComponent<Actor>() : null;
+        var other = ActorOf(collision);
         if (other == null || other.m_collider == null) return;
         StartCoroutine(IgnoreCollision(other.m_collider));
+    }
+
+    /// <summary>The fighter whose body was touched (also through one of its child colliders).</summary>
+    private static Actor ActorOf(Collision collision)
+    {
+        var body = collision.rigidbody;
+        var go = body != null ? body.gameObject : collision.gameObject;
+        return go != null ? go.GetComponent<Actor>() : null;
     }
 
     /// <summary>Keeps two fighters from colliding until they are apart (or this one attacks).</summary>

@@ -9,21 +9,24 @@ public abstract partial class Actor
         GameManager = host != null ? host.GetComponent<GameManager>() : null;
     }
 
+    // Quiet during shutdown rather than asking a service that is gone.
+    private static SoundManager Sounds => SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+
     private void PlaySmallThud()
     {
-        var sounds = SoundManager.Instance;
+        var sounds = Sounds;
         if (sounds != null) sounds.SmallThud(m_audioSource);
     }
 
     private void PlaySlap()
     {
-        var sounds = SoundManager.Instance;
+        var sounds = Sounds;
         if (sounds != null) sounds.Slap(m_audioSource);
     }
 
     private void PlayStep()
     {
-        var sounds = SoundManager.Instance;
+        var sounds = Sounds;
         if (sounds != null) sounds.Step(m_audioSource);
     }
 

@@ -43,6 +43,8 @@ public class ActorEffectsManager : Behaviour
         GameObject.Instantiate(template, new Vector3(p.X, p.Y - half, 0f), MathX.Euler(90, 0, 0));
     }
 
+    private static ResourceManager Catalogue() => ResourceManager.IsShuttingDown ? null : ResourceManager.Instance;
+
     private TrailRenderer createActorTrail()
     {
         var t = gameObject.GetComponent<TrailRenderer>() ?? gameObject.AddComponent<TrailRenderer>();
@@ -56,20 +58,20 @@ public class ActorEffectsManager : Behaviour
 
     private static GameObject HitSparkTemplate()
     {
-        var resources = ResourceManager.Instance;
+        var resources = Catalogue();
         return resources != null ? resources.HitSpark : null;
     }
 
     private GameObject GroundContactTemplate()
     {
-        var resources = ResourceManager.Instance;
+        var resources = Catalogue();
         if (resources == null) return null;
         return isEnemy ? resources.EnemyGroundContact : resources.PlayerGroundContact;
     }
 
     private Material TrailMaterial()
     {
-        var resources = ResourceManager.Instance;
+        var resources = Catalogue();
         if (resources == null) return null;
         return isEnemy ? resources.EnemyGroundContactMat : resources.PlayerGroundContactMat;
     }

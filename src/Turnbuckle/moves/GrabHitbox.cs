@@ -31,7 +31,8 @@ public class GrabHitbox : Behaviour
         var held = m_manager != null ? m_manager.Grabbee : null;
         if (held != null && held.State != ActorState.BEING_THROWN)
         {
-            if (m_actor.Collider != null) Physics.IgnoreCollision(m_actor.Collider, m_collider, true);
+            var capsule = m_actor.Collider;
+            if (capsule != null && !Physics.GetIgnoreCollision(capsule, m_collider)) Physics.IgnoreCollision(capsule, m_collider, true);
             m_collider.isTrigger = false;
         }
         else
