@@ -11,7 +11,7 @@ public class DamageReadout : Behaviour
     public const int POOL_SIZE = GameManager.MAX_ENEMIES_EVER + 2;
     public const float HIGH_DAMAGE = 70f;
     /// <summary>World units above a fighter's origin where its readout sits.</summary>
-    public const float HEAD_OFFSET = 19f;
+    public const float HEAD_OFFSET = 5f;
     public const int FONT_SIZE = 26;
     public const int HIGH_FONT_SIZE = 34;
     const float SHAKE_PIXELS = 3f, SHAKE_RATE = 38f;
