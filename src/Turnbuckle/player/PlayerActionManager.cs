@@ -26,6 +26,8 @@ public class PlayerActionManager : ActionManager
         atkManager = new WrestlerAttackManager(this);
         sensorManager = new SensorManager(Actor);
         m_isFree = IsFree;
+        // Keys and pads reach this component through the same recogniser, by the desktop layer.
+        DesktopInput.Install();
     }
 
     protected override void Update()

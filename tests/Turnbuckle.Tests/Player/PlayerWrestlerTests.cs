@@ -15,13 +15,15 @@ public class PlayerWrestlerTests
         Assert.Equal(expected, Turnbuckle.Player.Quantise(stick));
 
     [Fact]
-    public void StickThroughTheInputAxes_DrivesThePlayerEachPhysicsStep()
+    public void KeysAndStick_DriveThePlayerEachPhysicsStep()
     {
         using var rig = new PlayerRig();
-        rig.In.DeviceAxes = new Vector2(-0.94f, 0.3f);
+        rig.In.SetKey(Key.A, true);
+        rig.In.SetKey(Key.LeftShift, true);
+        rig.In.PadStick = new Vector2(0f, 1f);
         rig.T.World.Frame(0.02f);
         Assert.Equal(-0.5f, rig.Player.x_Input);
-        Assert.Equal(0.3f, rig.Player.y_Input, 5);
+        Assert.Equal(1f, rig.Player.y_Input, 5);
         Assert.True(MathX.Approximately(Actor.FACE_RIGHT, rig.Player.transform.rotation));
     }
 
@@ -36,7 +38,8 @@ public class PlayerWrestlerTests
     public void StickIsIgnored_OutsideFreeHoldingAndDown(ActorState state)
     {
         using var rig = new PlayerRig();
-        rig.In.DeviceAxes = new Vector2(1f, 1f);
+        rig.In.SetKey(Key.D, true);
+        rig.In.SetKey(Key.Up, true);
         rig.Player.UpdateState(state);
         rig.T.World.Frame(0.02f);
         Assert.Equal(0f, rig.Player.x_Input);
@@ -51,7 +54,7 @@ public class PlayerWrestlerTests
     public void StickIsRead_WhenFreeHoldingOrDown_UnlessDisabled(ActorState state, bool disabled, float expected)
     {
         using var rig = new PlayerRig();
-        rig.In.DeviceAxes = new Vector2(1f, 0f);
+        rig.In.SetKey(Key.D, true);
         rig.Actions.Disabled = disabled;
         rig.Player.UpdateState(state);
         rig.T.World.Frame(0.02f);

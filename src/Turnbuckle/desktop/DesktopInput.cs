@@ -1,0 +1,148 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// Keyboard and gamepad play. At the start of every frame, before anything reads input, it writes the
+/// movement axes from the keys and the left stick, and turns action presses into gestures played by a
+/// synthetic finger, so they take the same road as a finger on the screen. The mouse needs nothing here:
+/// the backend already reports its left button as a finger.
+/// </summary>
+public class DesktopInput : Behaviour
+{
+    public const string OBJECT_NAME = "Desktop Input";
+
+    /// <summary>Default throw arc from the keyboard and a sideways stick: up and over, toward the side.</summary>
+    public static readonly Vector2 THROW_ARC = new(0.8f, 0.6f);
+
+    [NonSerialized] private SyntheticFinger m_finger = new();
+    [NonSerialized] private World m_world;
+    [NonSerialized] private Action m_onFrame;
+    [NonSerialized] private GameObject m_player;
+
+    /// <summary>The synthetic finger (for tests and diagnostics).</summary>
+    public SyntheticFinger Finger => m_finger;
+
+    /// <summary>Puts the desktop layer into the current world once; later calls return the one there.</summary>
+    public static DesktopInput Install()
+    {
+        var existing = GameObject.FindObjectOfType<DesktopInput>();
+        if (existing != null) return existing;
+        var go = new GameObject(OBJECT_NAME);
+        GameObject.DontDestroyOnLoad(go);
+        return go.AddComponent<DesktopInput>();
+    }
+
+    protected override void Awake()
+    {
+        m_world = gameObject.world ?? World.Current;
+        m_onFrame = OnFrameStarted;
+        if (m_world != null) m_world.FrameStarted += m_onFrame;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_world != null && m_onFrame != null) m_world.FrameStarted -= m_onFrame;
+    }
+
+    private void OnFrameStarted()
+    {
+        if (!isActiveAndEnabled || IsDestroyed) return;
+        var input = m_world.Input;
+        var axes = ReadAxes(input);
+        input.DeviceAxes = axes;
+        ReadActions(input, axes);
+        m_finger.Step(input, FreePoint());
+    }
+
+    /// <summary>Keys win over the stick; full deflection runs, a held walk key halves it.</summary>
+    public static Vector2 ReadAxes(InputState input)
+    {
+        float kx = 0f, ky = 0f;
+        if (Controls.Any(input, Controls.MoveLeftKeys)) kx -= 1f;
+        if (Controls.Any(input, Controls.MoveRightKeys)) kx += 1f;
+        if (kx != 0f && Controls.Any(input, Controls.WalkKeys)) kx *= Controls.WALK_DEFLECTION;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) ky += 1f;
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) ky -= 1f;
+        var pad = DeadZone(input.PadStick);
+        return new Vector2(kx != 0f ? kx : pad.X, ky != 0f ? ky : pad.Y);
+    }
+
+    /// <summary>Rest inside the dead zone; beyond it the deflection is rescaled so full is still 1.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) return Vector2.Zero;
+        float len = stick.Length();
+        if (len <= Controls.PAD_DEAD_ZONE) return Vector2.Zero;
+        float scaled = MathF.Min((len - Controls.PAD_DEAD_ZONE) / (1f - Controls.PAD_DEAD_ZONE), 1f);
+        return stick / len * scaled;
+    }
+
+    private void ReadActions(InputState input, Vector2 axes)
+    {
+        bool strike = Controls.AnyDown(input, Controls.StrikeKeys) || input.GetPadButtonDown(Controls.StrikeButton);
+        bool grabKey = Controls.AnyDown(input, Controls.GrabKeys);
+        bool grabPad = input.GetPadButtonDown(Controls.GrabButton);
+        bool jump = Controls.AnyDown(input, Controls.JumpKeys) || input.GetPadButtonDown(Controls.JumpButton);
+        bool block = Controls.AnyDown(input, Controls.BlockKeys) || input.GetPadButtonDown(Controls.BlockButton);
+        if (!strike && !grabKey && !grabPad && !jump && !block) return;
+
+        // Presses while paused or with no wrestler in play are not kept for later.
+        var player = FindPlayer();
+        if (player == null || Time.timeScale <= 0f) return;
+
+        if (strike) m_finger.Tap();
+        if (grabKey || grabPad) m_finger.Swipe(GrabSwipe(player, input, grabPad));
+        if (jump) m_finger.Swipe(new Vector2(0f, 1f));
+        if (block) m_finger.Swipe(new Vector2(0f, -1f));
+    }
+
+    /// <summary>
+    /// A grab goes toward the held direction, or ahead when none is held. Holding someone, it is a throw:
+    /// the stick aims it (a stick pushed down slams, as a downward swipe does); a sideways push or the
+    /// keyboard throws up and over.
+    /// </summary>
+    public static Vector2 GrabSwipe(Actor player, InputState input, bool fromPad)
+    {
+        float keyX = 0f;
+        if (Controls.Any(input, Controls.MoveLeftKeys)) keyX -= 1f;
+        if (Controls.Any(input, Controls.MoveRightKeys)) keyX += 1f;
+        var stick = DeadZone(input.PadStick);
+        float side = keyX != 0f ? keyX
+            : fromPad && stick.X != 0f ? MathF.Sign(stick.X)
+            : FacingSide(player);
+        bool holding = player.State == ActorState.GRABBING;
+        if (!holding) return new Vector2(side, 0f);
+        if (fromPad && keyX == 0f && stick != Vector2.Zero)
+        {
+            var aim = Vector2.Normalize(stick);
+            bool sideways = MathF.Abs(aim.X) > MathF.Abs(aim.Y);
+            if (!sideways || aim.Y >= THROW_ARC.Y) return aim;
+        }
+        return new Vector2(side * THROW_ARC.X, THROW_ARC.Y);
+    }
+
+    /// <summary>Which way on screen the wrestler faces: +1 right, −1 left (world −x is the screen's right).</summary>
+    public static float FacingSide(Actor actor) => actor.transform.forward.X < 0f ? 1f : -1f;
+
+    private Actor FindPlayer()
+    {
+        if (m_player == null || !m_player.IsAlive() || !m_player.activeInHierarchy) m_player = GameObject.FindWithTag("Player");
+        return m_player != null ? m_player.GetComponent<Actor>() : null;
+    }
+
+    // Where synthetic fingers go down: the middle of the screen unless the UI has something there.
+    private static readonly Vector2[] s_candidates =
+    {
+        new(0.5f, 0.5f), new(0.5f, 0.62f), new(0.62f, 0.5f), new(0.38f, 0.5f), new(0.5f, 0.38f), new(0.7f, 0.7f),
+    };
+
+    private Vector2 FreePoint()
+    {
+        float w = m_world.ScreenWidth, h = m_world.ScreenHeight;
+        for (int i = 0; i < s_candidates.Length; i++)
+        {
+            var p = new Vector2(s_candidates[i].X * w, s_candidates[i].Y * h);
+            if (m_world.UI.TopTargetAt(p) == null) return p;
+        }
+        return new Vector2(0.5f * w, 0.5f * h);
+    }
+}
