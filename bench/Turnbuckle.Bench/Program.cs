@@ -4,6 +4,8 @@
 var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
     ["physics"] = Turnbuckle.Bench.PhysicsBench.Run,
+    ["frame"] = Turnbuckle.Bench.FrameBench.Run,
+    ["alloc"] = Turnbuckle.Bench.AllocBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -1,0 +1,54 @@
+using System.Diagnostics.Tracing;
+
+namespace Turnbuckle.Bench;
+
+/// <summary>
+/// Listens to the runtime's allocation ticks (one sample per ~100 KB allocated) and tallies them by type,
+/// to point at what a frame allocates. Events arrive on a runtime thread, hence the lock.
+/// </summary>
+sealed class AllocationSampler : EventListener
+{
+    const string RuntimeSource = "Microsoft-Windows-DotNETRuntime";
+    const long GcKeyword = 0x1;
+
+    readonly Dictionary<string, long> m_bytesByType = new();
+    readonly object m_lock = new();
+    volatile bool m_recording;
+
+    public void Start() => m_recording = true;
+    public void Stop() => m_recording = false;
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == RuntimeSource) EnableEvents(source, EventLevel.Verbose, (EventKeywords)GcKeyword);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!m_recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        string type = "?";
+        long amount = 0;
+        for (int i = 0; i < e.PayloadNames.Count; i++)
+        {
+            var name = e.PayloadNames[i];
+            if (name == "TypeName") type = e.Payload[i] as string ?? "?";
+            else if (name == "AllocationAmount64") amount = Convert.ToInt64(e.Payload[i]);
+            else if (name == "AllocationAmount" && amount == 0) amount = Convert.ToInt64(e.Payload[i]);
+        }
+        lock (m_lock) m_bytesByType[type] = m_bytesByType.GetValueOrDefault(type) + amount;
+    }
+
+    /// <summary>The sampled types, most bytes first.</summary>
+    public List<(string Type, long Bytes)> Top(int n)
+    {
+        List<(string, long)> all;
+        lock (m_lock)
+        {
+            all = new List<(string, long)>(m_bytesByType.Count);
+            foreach (var kv in m_bytesByType) all.Add((kv.Key, kv.Value));
+        }
+        all.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        if (all.Count > n) all.RemoveRange(n, all.Count - n);
+        return all;
+    }
+}

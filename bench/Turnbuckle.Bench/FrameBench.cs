@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Turnbuckle.Bench;
+
+/// <summary>
+/// One frame update of a headless match with six enemies, no rendering: time per frame and seconds of game
+/// time per wall second. The player stands still; lost matches start again, the allowance stays at six.
+/// Arguments: [game seconds to measure (120)] [seed (1)].
+/// </summary>
+public static class FrameBench
+{
+    const int Enemies = 6;
+
+    public static void Run(string[] args)
+    {
+        float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120f;
+        int seed = args.Length > 1 && int.TryParse(args[1], out var sd) ? sd : 1;
+
+        var match = new HeadlessMatch(seed);
+        bool filled = match.FillTo(Enemies);
+        int frames = (int)(seconds / HeadlessMatch.FrameTime);
+        var times = new double[frames];
+        int fullFrames = 0;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            match.EnsureMatch();
+            match.HoldEnemies(Enemies);
+            if (match.EnemyCount >= Enemies) fullFrames++;
+            long t0 = Stopwatch.GetTimestamp();
+            match.Frame();
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+        }
+        wall.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(times);
+        double mean = 0;
+        for (int i = 0; i < frames; i++) mean += times[i];
+        mean /= frames;
+        double gameSeconds = frames * HeadlessMatch.FrameTime;
+        Console.WriteLine($"frame: headless match, {Enemies} enemies held ({(filled ? "reached" : "NOT reached")}; {100.0 * fullFrames / frames:F0}% of frames with all {Enemies}), {gameSeconds:F0} game seconds, seed {seed}");
+        Console.WriteLine($"  per frame : mean {mean:F1} us, p50 {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us, max {times[frames - 1]:F0} us");
+        Console.WriteLine($"  speed     : {gameSeconds / wall.Elapsed.TotalSeconds:F0} game seconds per wall second");
+        Console.WriteLine($"  allocated : {bytes / (double)frames:F1} B/frame; gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; {match.ObjectCount} scene objects at the end");
+        World.Current = null;
+    }
+}

@@ -1,0 +1,75 @@
+using Turnbuckle.Platform;
+using World = Turnbuckle.Platform.World;
+
+namespace Turnbuckle.Bench;
+
+/// <summary>
+/// The real game in a headless world, frames of 1/60 s, a match kept going with a chosen number of enemies
+/// (the allowance is raised by hand, a lost match is started again). With a driver, the driver plays it.
+/// </summary>
+sealed class HeadlessMatch
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly World World;
+    readonly IInputDriver m_driver;
+    GameManager m_manager;
+    bool m_started;
+
+    public HeadlessMatch(int seed, IInputDriver driver = null)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "turnbuckle-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        Preferences.Open(Path.Combine(dir, "prefs.json"));
+        Preferences.DeleteAll();
+        // Someone has scored on this "device", so matches start without the tutorial.
+        Preferences.SetInt(GameDataManager.HIGH_SCORE_KEY, 1);
+        Log.EchoToStderr = false;
+        Rand.Seed(seed);
+        World = World.CreateCurrent();
+        GameSetup.Boot(World);
+        m_driver = driver;
+        for (int i = 0; i < 60; i++) World.Frame(FrameTime); // the menu settles
+    }
+
+    public GameManager Manager => m_manager ??= World.FindObjectOfType<GameManager>();
+    public int EnemyCount => Manager != null ? Manager.EnemyCount : 0;
+    public int ObjectCount => World.ObjectCount;
+
+    /// <summary>Starts a match straight away (no menu), or again when the last one ended.</summary>
+    public void EnsureMatch()
+    {
+        var gm = Manager;
+        if (gm == null) return;
+        if (m_started && !gm.IsGameOver) return;
+        m_started = true;
+        gm.StartNewGame();
+    }
+
+    /// <summary>Holds the allowance at n enemies (it is recomputed from the score after every removal).</summary>
+    public void HoldEnemies(int n)
+    {
+        var gm = Manager;
+        if (gm != null) gm.maxNumOfEnemies = n;
+    }
+
+    public void Frame()
+    {
+        m_driver?.BeforeFrame(World);
+        World.Frame(FrameTime);
+    }
+
+    /// <summary>Frames until n enemies are in play or the time runs out; returns whether they came.</summary>
+    public bool FillTo(int n, float maxSeconds = 120f)
+    {
+        int frames = (int)(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            EnsureMatch();
+            HoldEnemies(n);
+            if (EnemyCount >= n) return true;
+            Frame();
+        }
+        return EnemyCount >= n;
+    }
+}

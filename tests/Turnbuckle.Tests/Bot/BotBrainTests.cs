@@ -1,0 +1,117 @@
+namespace Turnbuckle.Tests.Bot;
+
+public class BotBrainTests
+{
+    const float NoJump = 1f; // a roll that never jumps
+
+    static BotIntent Decide(FighterView player, float heldDamage = 0f, float roll = NoJump, params FighterView[] enemies) =>
+        BotBrain.Decide(player, enemies, heldDamage, roll);
+
+    [Theory]
+    // player x, held damage, expected kind, expected aim side (0 = none)
+    [InlineData(10f, 80f, BotMoveKind.Throw, 1f)]    // softened: out toward the nearer (left, +x) ropes
+    [InlineData(-10f, 80f, BotMoveKind.Throw, -1f)]  // ... and toward the right (−x) ropes from the other half
+    [InlineData(0f, 80f, BotMoveKind.Throw, -1f)]    // the middle counts as the right side
+    [InlineData(5f, 10f, BotMoveKind.Slam, 0f)]      // still fresh and far from the ropes: slam first
+    [InlineData(-30f, 10f, BotMoveKind.Throw, -1f)]  // fresh, but the ropes are close: throw now
+    public void Holding_ThrowsTowardNearerRopesOrSlams(float px, float held, BotMoveKind kind, float side)
+    {
+        var player = FighterView.At(px, 0, ActorState.GRABBING);
+        var intent = Decide(player, held);
+        Assert.Equal(kind, intent.Kind);
+        if (side != 0f)
+        {
+            Assert.Equal(side, MathF.Sign(intent.Aim.X));
+            Assert.True(intent.Aim.Y > 0f, "a throw lifts the enemy over the ropes");
+        }
+    }
+
+    [Theory]
+    // enemy x, enemy damage, player facing, expected kind, expected walk sign
+    [InlineData(30f, 0f, 1f, BotMoveKind.Walk, 1f)]    // far: run to it
+    [InlineData(-12f, 0f, 1f, BotMoveKind.Walk, -1f)]  // beyond reach the other way
+    [InlineData(4f, 0f, 1f, BotMoveKind.Strike, 0f)]   // in reach, facing it, fresh: strike
+    [InlineData(4f, 0f, -1f, BotMoveKind.Walk, 1f)]    // in reach but facing away: turn first
+    [InlineData(-4f, 50f, 1f, BotMoveKind.Grab, 0f)]   // softened: grab (the swipe turns by itself)
+    public void Free_ApproachesStrikesThenGrabs(float ex, float damage, float facing, BotMoveKind kind, float walkSign)
+    {
+        var player = FighterView.At(0, 0, facing: facing);
+        var intent = Decide(player, enemies: FighterView.At(ex, 0, damage: damage));
+        Assert.Equal(kind, intent.Kind);
+        if (kind == BotMoveKind.Walk) Assert.Equal(walkSign, MathF.Sign(intent.WalkX));
+        if (kind == BotMoveKind.Grab) Assert.Equal(MathF.Sign(ex), MathF.Sign(intent.Aim.X));
+    }
+
+    [Fact]
+    public void FarEnemy_IsRunTo_NearOneWalkedTo()
+    {
+        var player = FighterView.At(0, 0);
+        Assert.Equal(1f, Decide(player, enemies: FighterView.At(40, 0)).WalkX);
+        float walk = Decide(player, enemies: FighterView.At(10, 0)).WalkX;
+        Assert.True(walk > 0f && walk < Turnbuckle.Player.INPUT_RUN_THRESHOLD, "a short approach walks");
+    }
+
+    [Fact]
+    public void EnemiesOutOfPlayOrHeld_AreNotTargeted()
+    {
+        var player = FighterView.At(0, 0);
+        var enemies = new[]
+        {
+            FighterView.At(2, 0, ActorState.DEAD),
+            FighterView.At(3, 0, ActorState.BEING_THROWN),
+            FighterView.At(-3, 0, ActorState.GRABBED),
+            FighterView.At(-25, 0, ActorState.STUNNED),
+        };
+        Assert.Equal(3, BotBrain.NearestTarget(player, enemies));
+        var intent = BotBrain.Decide(player, enemies, 0f, NoJump);
+        Assert.Equal(BotMoveKind.Walk, intent.Kind);
+        Assert.Equal(3, intent.Target);
+    }
+
+    [Theory]
+    [InlineData(ActorState.ATTACKING)]
+    [InlineData(ActorState.DAMAGED)]
+    [InlineData(ActorState.RECOVERING)]
+    [InlineData(ActorState.GRABBED)]
+    public void BusyPlayer_Waits(ActorState state)
+    {
+        var intent = Decide(FighterView.At(0, 0, state), enemies: FighterView.At(3, 0));
+        Assert.Equal(BotMoveKind.Wait, intent.Kind);
+    }
+
+    [Fact]
+    public void AgainstTheRopes_WithTheEnemyOutside_StepsBackIn()
+    {
+        var player = FighterView.At(40, 0);
+        var intent = Decide(player, enemies: FighterView.At(46, 0));
+        Assert.Equal(BotMoveKind.Walk, intent.Kind);
+        Assert.True(intent.WalkX < 0f, "back toward the middle");
+    }
+
+    [Fact]
+    public void NobodyToFight_DriftsToTheMiddle()
+    {
+        Assert.True(Decide(FighterView.At(30, 0)).WalkX < 0f);
+        Assert.Equal(BotMoveKind.Wait, Decide(FighterView.At(5, 0)).Kind);
+    }
+
+    [Fact]
+    public void EnemyOverhead_IsWaitedFor()
+    {
+        var intent = Decide(FighterView.At(0, 0), enemies: FighterView.At(2, 12));
+        Assert.Equal(BotMoveKind.Wait, intent.Kind);
+    }
+
+    [Fact]
+    public void LowRoll_JumpsAtAFreshEnemyInReach()
+    {
+        var intent = Decide(FighterView.At(0, 0), roll: 0f, enemies: FighterView.At(3, 0));
+        Assert.Equal(BotMoveKind.Jump, intent.Kind);
+    }
+
+    [Fact]
+    public void ScreenDirection_MirrorsWorldX()
+    {
+        Assert.Equal(new Vector2(-1, 0.5f), BotBrain.ScreenDirection(new Vector2(1, 0.5f)));
+    }
+}
