@@ -186,10 +186,6 @@ public class EnemyWrestlerManager : EnemyActionManager
             }
         }
 
-        // A hold is finished by the grab follow-up alone: a planned move started from GRABBING, or on top of
-        // the slam just chosen, would end with the holder free and the held player left GRABBED for good.
-        if (actor.State != ActorState.DEFAULT) return;
-
         if (now - LastAttackTime > Aggression && playerState != ActorState.GRABBED && playerState != ActorState.DOWN && frontHitsNonEnemy)
         {
             LastAttackTime = now;

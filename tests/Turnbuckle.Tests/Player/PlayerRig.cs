@@ -26,7 +26,9 @@ public sealed class PlayerRig : IDisposable
         Frames(5);
     }
 
-    public static Turnbuckle.Player BuildPlayer(Vector3 position)
+    public static Turnbuckle.Player BuildPlayer(Vector3 position) => BuildPlayer<Turnbuckle.Player>(position);
+
+    public static T BuildPlayer<T>(Vector3 position) where T : Turnbuckle.Player, new()
     {
         var go = new GameObject("Player") { tag = "Player" };
         go.transform.position = position;
@@ -40,7 +42,7 @@ public sealed class PlayerRig : IDisposable
         controller.AddState("Idle", new AnimationClip("idle", 30f, loop: true));
         anim.runtimeAnimatorController = controller;
         go.AddComponent<AudioSource>();
-        var player = go.AddComponent<Turnbuckle.Player>();
+        var player = go.AddComponent<T>();
         go.AddComponent<PlayerActionManager>();
         go.AddComponent<ActorEffectsManager>();
         var grab = new GameObject("grab transform");
