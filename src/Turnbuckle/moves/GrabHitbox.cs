@@ -2,7 +2,8 @@ namespace Turnbuckle;
 
 /// <summary>
 /// A box in front of a holder that turns solid while it holds someone (and is not throwing
-/// them), so others cannot walk through the hold; the holder itself passes through it.
+/// them), so others cannot walk through the hold. Neither the holder nor the fighter held
+/// inside the box collide with it.
 /// </summary>
 public class GrabHitbox : Behaviour
 {
@@ -12,6 +13,8 @@ public class GrabHitbox : Behaviour
     [NonSerialized] private Actor m_actor;
     [NonSerialized] private ActionManager m_manager;
     [NonSerialized] private BoxCollider m_collider;
+    // The held fighter's capsule while it is let through the box.
+    [NonSerialized] private Collider m_passedHeld;
 
     protected override void Start()
     {
@@ -31,13 +34,29 @@ public class GrabHitbox : Behaviour
         var held = m_manager != null ? m_manager.Grabbee : null;
         if (held != null && held.State != ActorState.BEING_THROWN)
         {
-            var capsule = m_actor.Collider;
-            if (capsule != null && !Physics.GetIgnoreCollision(capsule, m_collider)) Physics.IgnoreCollision(capsule, m_collider, true);
+            Ignore(m_actor.Collider);
+            // The held fighter sits inside the box: left solid against it, the kinematic
+            // hold would shove its own holder along the floor.
+            var heldCapsule = held.Collider;
+            if (heldCapsule != m_passedHeld) PassHeld(heldCapsule);
             m_collider.isTrigger = false;
         }
         else
         {
             m_collider.isTrigger = true;
+            if (m_passedHeld != null) PassHeld(null);
         }
+    }
+
+    private void Ignore(Collider capsule)
+    {
+        if (capsule != null && !Physics.GetIgnoreCollision(capsule, m_collider)) Physics.IgnoreCollision(capsule, m_collider, true);
+    }
+
+    private void PassHeld(Collider capsule)
+    {
+        if (m_passedHeld != null && m_passedHeld.IsAlive()) Physics.IgnoreCollision(m_passedHeld, m_collider, false);
+        m_passedHeld = capsule;
+        Ignore(capsule);
     }
 }

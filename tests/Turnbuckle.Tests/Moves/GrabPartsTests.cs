@@ -46,6 +46,7 @@ public class GrabPartsTests : IDisposable
         tw.Frames(1);
         Assert.False(grabBox.isTrigger);
         Assert.True(Physics.GetIgnoreCollision(holder.Collider, grabBox));
+        Assert.True(Physics.GetIgnoreCollision(held.Collider, grabBox)); // the held one sits inside it
 
         held.UpdateState(ActorState.BEING_THROWN);
         tw.Frames(1);
@@ -54,6 +55,7 @@ public class GrabPartsTests : IDisposable
         am.BreakGrab(false, false);
         tw.Frames(1);
         Assert.True(grabBox.isTrigger);
+        Assert.False(Physics.GetIgnoreCollision(held.Collider, grabBox));
     }
 
     [Theory]
