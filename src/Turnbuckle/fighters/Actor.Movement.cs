@@ -185,7 +185,7 @@ public abstract partial class Actor
         Physics.IgnoreCollision(m_collider, col, true);
         while (true)
         {
-            if (!col.IsAlive() || !this.IsAlive()) yield break;
+            if (!col.IsAlive() || !this.IsAlive() || !m_collider.IsAlive()) yield break;
             if (Vector3.Distance(transform.position, col.transform.position) > m_collider.height) break;
             if (State == ActorState.ATTACKING) break;
             yield return null;
