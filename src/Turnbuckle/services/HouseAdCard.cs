@@ -10,10 +10,11 @@ public sealed class HouseAdCard : Behaviour
     public const string ROOT_NAME = "House Advert";
     public const string CAPTION = "A word from our sponsors";
     public const string BODY =
-        "TURNBUCKLE CHAMPIONSHIP NIGHT\n\nThe ropes are tight, the crowd is loud and the belt is waiting.\n" +
-        "Throw them over the top rope and beat your high score!";
+        "TURNBUCKLE CHAMPIONSHIP NIGHT\n\nThe ropes are tight, the crowd is loud\nand the belt is waiting.\n" +
+        "Throw them over the top rope\nand beat your high score!";
     public const string CLOSE_LABEL = "Close";
     public const string LEARN_MORE_LABEL = "Learn more";
+    public const string KEYS_HINT = "ENTER / ESC  -  CLOSE        L  -  LEARN MORE";
     public const int SORTING_ORDER = 1000;
 
     [NonSerialized] HouseInterstitial m_ad;
@@ -33,7 +34,7 @@ public sealed class HouseAdCard : Behaviour
         var backdrop = Child(root.transform, "Advert Backdrop");
         backdrop.AddComponent<UIRect>().Stretch();
         var dark = backdrop.AddComponent<Image>();
-        dark.color = new Color(0.02f, 0.02f, 0.04f, 0.92f);
+        dark.color = new Color(0.02f, 0.02f, 0.04f, 0.97f);
         dark.raycastTarget = true; // the match underneath must not see these touches
 
         var panel = Child(backdrop.transform, "Advert Panel");
@@ -56,12 +57,20 @@ public sealed class HouseAdCard : Behaviour
         captionText.color = new Color(0.75f, 0.75f, 0.82f, 1f);
 
         var body = Child(inner.transform, "Advert Text");
-        body.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(660, 240));
+        body.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(680, 240));
         var bodyText = body.AddComponent<Text>();
         bodyText.text = BODY;
-        bodyText.fontSize = 30;
+        bodyText.fontSize = 28;
         bodyText.bold = true;
         bodyText.color = Color.White;
+
+        var hint = Child(backdrop.transform, "Advert Keys");
+        hint.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0, -264), new Vector2(760, 28));
+        var hintText = hint.AddComponent<Text>();
+        hintText.text = KEYS_HINT;
+        hintText.fontSize = 18;
+        hintText.bold = true;
+        hintText.color = new Color(0.6f, 0.6f, 0.68f, 1f);
 
         var card = root.AddComponent<HouseAdCard>();
         card.m_ad = ad;
