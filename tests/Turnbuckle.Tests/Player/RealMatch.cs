@@ -1,0 +1,71 @@
+namespace Turnbuckle.Tests.Player;
+
+/// <summary>
+/// The real main scene and content, booted headless, with a match started the way the start button does;
+/// helpers to press keys and to run until something happens.
+/// </summary>
+public sealed class RealMatch : IDisposable
+{
+    public readonly TestWorld T;
+    public readonly GameManager GM;
+
+    public RealMatch(int seed = 7, int highScore = 1)
+    {
+        Rand.Seed(seed);
+        AdSettings.Current = new AdSettings { Enabled = false };
+        Preferences.Open(null);
+        Preferences.SetInt("high_score", highScore);
+        Preferences.SetString("sound_toggle", "off");
+        T = new TestWorld();
+        GameSetup.Boot(T.World);
+        T.Frames(5);
+        GM = GameObject.Find(GameManager.OBJECT_NAME).GetComponent<GameManager>();
+        GM.StartNewGame();
+        T.Frames(2);
+    }
+
+    public InputState In => T.World.Input;
+    public Turnbuckle.Player Player => GM.player;
+    public PlayerActionManager Actions => Player.GetComponent<PlayerActionManager>();
+    public float Now => Time.time;
+
+    public void Frames(int n) => T.Frames(n);
+
+    /// <summary>Runs frames until the condition holds or the game time runs out; true if it held.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds)
+    {
+        float end = Time.unscaledTime + seconds;
+        while (Time.unscaledTime < end)
+        {
+            if (condition()) return true;
+            T.Frames(1);
+        }
+        return condition();
+    }
+
+    public void Hold(Key k, bool down) => In.SetKey(k, down);
+
+    /// <summary>A press of one frame, then a few frames for its gesture to be played.</summary>
+    public void Press(Key k)
+    {
+        In.SetKey(k, true);
+        T.Frames(1);
+        In.SetKey(k, false);
+        T.Frames(5);
+    }
+
+    public List<EnemyWrestler> Enemies()
+    {
+        var list = new List<EnemyWrestler>();
+        foreach (var go in GM.Enemies) if (go.IsAlive()) list.Add(go.GetComponent<EnemyWrestler>());
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Preferences.Open(null);
+        AdSettings.Reload();
+        Rand.Unseed();
+        T.Dispose();
+    }
+}
