@@ -16,6 +16,9 @@ internal static class BellSounds
         // One strike rendered once; the later ones are copies, a little softer (the hammer tires).
         var strike = new float[Math.Min(x.Length, Synth.Samples(ring * 3f))];
         AddStrike(strike, 0f, fundamental, ring, 1f, ref n);
+        // Let the tail die away smoothly instead of stopping where the buffer ends.
+        int taper = strike.Length / 3;
+        for (int i = 0; i < taper; i++) strike[strike.Length - 1 - i] *= i / (float)taper;
         for (int s = 0; s < strikeTimes.Length; s++)
         {
             float level = s == 0 ? 1f : n.Range(0.8f, 0.95f);

@@ -103,6 +103,9 @@ internal static class VoiceSounds
         var roarHi = Biquad.BandPass(2200f, 0.9f);
         var claps = Biquad.HighPass(1500f, 0.7f);
         float voiceScale = 2.2f / MathF.Sqrt(voices);
+        // A hall, not a hiss: the top end is rolled off.
+        var warm1 = Biquad.LowPass(6500f, 0.7f);
+        var warm2 = Biquad.LowPass(6500f, 0.7f);
         for (int i = 0; i < x.Length; i++)
         {
             float t = i / (float)Synth.RATE;
@@ -111,7 +114,8 @@ internal static class VoiceSounds
             float roar = roarLo.Process(w) * 0.9f + roarHi.Process(w) * 0.45f;
             // Scattered claps: sparse noise impulses.
             float clap = n.Next() > 0.9975f ? n.Next() * 3f : 0f;
-            x[i] = Synth.SoftClip((x[i] * voiceScale + roar * 0.8f + claps.Process(clap) * 0.5f) * swell * 1.3f);
+            float mixed = warm2.Process(warm1.Process(x[i] * voiceScale + roar * 0.8f + claps.Process(clap) * 0.5f));
+            x[i] = Synth.SoftClip(mixed * swell * 1.3f);
         }
         Synth.Normalize(x, 0.85f);
         Synth.Declick(x, 0.005f, 0.05f);
