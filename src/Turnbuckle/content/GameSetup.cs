@@ -17,7 +17,11 @@ public static class GameSetup
     }
 
     /// <summary>Builds the main scene in <see cref="World.Current"/>.</summary>
-    public static void BuildScene() => MainScene.Build();
+    public static void BuildScene()
+    {
+        MainScene.Build();
+        ContentPreview.AttachIfAsked();
+    }
 
     /// <summary>Makes the world current, registers the content and builds the scene in it.</summary>
     public static void Boot(World w)
