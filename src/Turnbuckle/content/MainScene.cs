@@ -20,6 +20,7 @@ public static class MainScene
         ArenaFloorAndBounds.BuildFloor();
         ArenaFloorAndBounds.BuildOutOfRing();
         ArenaFloorAndBounds.BuildBounds();
+        ArenaBackdrop.Build();
         BuildCanvas();
     }
 

@@ -111,4 +111,51 @@ public class MainSceneTests : IDisposable
         m_tw.Seconds(2f);
         Assert.Equal(0, m_tw.World.ExceptionCount);
     }
+
+    [Fact]
+    public void Crowd_PicturesFaceTheRingFromBehindAndCarryNoColliders()
+    {
+        Booted("Crowd");
+        var crowd = GameObject.FindObjectsOfType<Crowd>();
+        Assert.True(crowd.Length >= 40);
+        foreach (var c in crowd)
+        {
+            var sr = c.GetComponent<SpriteRenderer>();
+            Assert.True(sr != null && sr.sprite != null);
+            Assert.True(c.transform.position.Z < -50f, "the audience sits behind the ring");
+        }
+        // The scenery behind the ring must not reach into the fighters' physics plane.
+        foreach (var col in GameObject.FindObjectsOfType<Collider>())
+        {
+            var name = col.gameObject.name;
+            Assert.True(col.GetComponentInParent<Actor>() != null || col.transform.root.name is "Ring" or "Floor" or "Out Of Ring Sensor" or "Game Bounds",
+                $"unexpected collider on {name}");
+        }
+    }
+
+    [Fact]
+    public void EveryResourcePath_YieldsItsAsset()
+    {
+        GameSetup.RegisterContent();
+        string[] objects =
+        {
+            "Player/Player", "Enemy/Enemy Wrestler", "Attack/Splash Damage", "Effects/Contacts/Hit",
+            "Effects/Contacts/Enemy Ground Contact", "Effects/Contacts/Player Ground Contact", "Effects/Confetti",
+            "Effects/HighScoreConfetti", "Effects/Contacts/Dynamic Damage",
+        };
+        foreach (var p in objects) Assert.True(Resources.Load<GameObject>(p) != null, p);
+        foreach (var p in new[] { "Effects/Contacts/EnemyGroundContact", "Effects/Contacts/PlayerGroundContact" })
+            Assert.True(Resources.Load<Material>(p) != null, p);
+        foreach (var p in new[] { "UI/Tutorial/tutorial-controls", "UI/Tutorial/tutorial-no-control", "UI/Tutorial/tutorial-screen-grabbing",
+                                  "UI/Tutorial/tutorial-how-to-score", "UI/Tutorial/empty_circle", "UI/Tutorial/filled_circle" })
+            Assert.True(Resources.Load<Sprite>(p) != null, p);
+        foreach (var p in new[] { "Sounds/footstep_1", "Sounds/footstep_2", "Sounds/small_thud", "Sounds/big_thud", "Sounds/grunt_1",
+                                  "Sounds/grunt_2", "Sounds/slap_1", "Sounds/slap_2", "Sounds/crowd_1", "Sounds/crowd_2",
+                                  "Sounds/bell_ring", "Sounds/single_bell_ring", "Music/Street - Mayhem_Looping" })
+            Assert.True(Resources.Load<AudioClip>(p) != null, p);
+        // The splash template carries its box and component.
+        var splash = Resources.Load<GameObject>("Attack/Splash Damage");
+        Assert.NotNull(splash.GetComponent<BoxCollider>());
+        Assert.NotNull(splash.GetComponent<SplashDamage>());
+    }
 }
