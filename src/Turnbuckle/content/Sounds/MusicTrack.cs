@@ -61,7 +61,8 @@ internal static class MusicTrack
         Array.Copy(mix, x, loop);
         for (int i = 0; i < tail; i++) x[i] += mix[loop + i];
         for (int i = 0; i < x.Length; i++) x[i] = Synth.SoftClip(x[i] * 0.9f);
-        Synth.Normalize(x, 0.8f);
+        // A bed under the effects, not over them.
+        Synth.Normalize(x, 0.65f);
         return x;
     }
 
