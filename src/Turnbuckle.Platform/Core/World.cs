@@ -320,7 +320,10 @@ public sealed class World
     public void Quit()
     {
         var prev = Current; Current = this;
-        foreach (var b in m_behaviours.ToArray()) if (!b.m_destroyed) { try { b.OnApplicationQuit(); } catch (Exception e) { Report(e); } }
+        // Every awoken component hears it, started or not: a service made this frame still gets to save.
+        foreach (var go in m_objects.ToArray())
+            foreach (var c in go.m_components.ToArray())
+                if (c is Behaviour b && b.m_awoken && !b.m_destroyed) { try { b.OnApplicationQuit(); } catch (Exception e) { Report(e); } }
         Current = prev;
     }
 
