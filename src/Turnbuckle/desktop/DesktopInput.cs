@@ -50,7 +50,7 @@ public class DesktopInput : Behaviour
         var axes = ReadAxes(input);
         input.DeviceAxes = axes;
         ReadActions(input, axes);
-        m_finger.Step(input, FreePoint());
+        if (m_finger.Busy) m_finger.Step(input, FreePoint());
     }
 
     /// <summary>Keys win over the stick; full deflection runs, a held walk key halves it.</summary>
