@@ -99,12 +99,19 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     {
         m_frameStart = m_clock.Elapsed.TotalSeconds;
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
         if (RL.WindowShouldClose()) { CloseRequested = true; world.Input.QuitRequested = true; }
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         world.ScreenWidth = Math.Max(1, w);
         world.ScreenHeight = Math.Max(1, h);
         m_input.Poll(world, w, h, swallowEnter: alt);
+    }
+
+    /// <summary>Borderless window over the whole monitor (no video mode change, so switching is instant), and back.</summary>
+    void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed");
     }
 
     public void Render(World world)

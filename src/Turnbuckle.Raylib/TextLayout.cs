@@ -34,6 +34,20 @@ sealed class TextLayout
     public void Build(string value, bool bold, int wrapWidth, FontSet fonts)
     {
         Source = value; Bold = bold; WrapWidth = wrapWidth;
+        value ??= "";
+        // The common case, a one-line label that changed (a score, a percentage), reuses its buffers.
+        if (value.IndexOf('\n') < 0 && value.IndexOf('\r') < 0)
+        {
+            if (Lines.Length != 1) { Lines = new byte[1][]; Widths = new float[1]; }
+            EncodeInto(ref Lines[0], value);
+            float w = fonts.Measure(Lines[0], bold);
+            if (wrapWidth == int.MaxValue || w <= wrapWidth)
+            {
+                Widths[0] = w;
+                MaxWidth = w;
+                return;
+            }
+        }
         var lines = new List<string>();
         foreach (var paragraph in (value ?? "").Replace("\r\n", "\n").Split('\n'))
             Wrap(paragraph, bold, wrapWidth, fonts, lines);
@@ -61,6 +75,15 @@ sealed class TextLayout
             else { into.Add(line.ToString()); line.Clear().Append(word); }
         }
         into.Add(line.ToString());
+    }
+
+    /// <summary>Writes s as null-terminated UTF-8 into buffer, growing it only when too small.</summary>
+    static void EncodeInto(ref byte[] buffer, string s)
+    {
+        int n = Encoding.UTF8.GetByteCount(s) + 1;
+        if (buffer == null || buffer.Length < n) buffer = new byte[Math.Max(n, 32)];
+        int written = Encoding.UTF8.GetBytes(s, 0, s.Length, buffer, 0);
+        buffer[written] = 0;
     }
 
     public static byte[] Utf8(string s)
