@@ -125,6 +125,7 @@ public sealed class Host
         {
             Stats.Set("draw_ms_mean", window.DrawMilliseconds / window.RenderedFrames);
             Stats.Set("present_ms_mean", window.PresentMilliseconds / window.RenderedFrames);
+            if (window.HasAudio) Stats.Set("audio_underrun_frames", window.AudioUnderrunFrames);
         }
         if (o.Stats) Console.WriteLine(stats.ToJson(!backend.IsHeadless));
         return exitCode;

@@ -1,17 +1,21 @@
 namespace Turnbuckle.Raylib;
 
 /// <summary>
-/// Sound out: one stereo float stream that the world's mixer fills whenever raylib has drained a buffer.
-/// Without a device everything stays silent (one information line, no error).
+/// Sound out: one stereo float stream. The device pulls from a ring that the world's mixer keeps about
+/// 45 ms ahead, topped up once a frame on the main thread, so latency does not depend on the device's
+/// buffer sizes. Without a device everything stays silent (one information line, no error).
 /// </summary>
 sealed unsafe class RaylibAudio : IDisposable
 {
     public const int SampleRate = 44100;
-    const int FramesPerBuffer = 1024;
+    /// <summary>How far ahead the mixer runs: enough to ride out the slowest recent frame, short enough to feel instant.</summary>
+    const int MinLeadFrames = 1536, MaxLeadFrames = 6144;
+    const int ChunkFrames = 512;
 
-    readonly float[] m_buffer = new float[FramesPerBuffer * 2];
     AudioStream m_stream;
-    bool m_open;
+    bool m_open, m_playing;
+    readonly System.Diagnostics.Stopwatch m_clock = new();
+    double m_slowestFrame = 1.0 / 60.0;
 
     public bool IsOpen => m_open;
 
@@ -28,7 +32,6 @@ sealed unsafe class RaylibAudio : IDisposable
             Log.Info("no audio device: the game runs silent");
             return;
         }
-        RL.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
         m_stream = RL.LoadAudioStream(SampleRate, 32, 2);
         if (!RL.IsAudioStreamValid(m_stream))
         {
@@ -36,20 +39,31 @@ sealed unsafe class RaylibAudio : IDisposable
             RL.CloseAudioDevice();
             return;
         }
-        RL.PlayAudioStream(m_stream);
+        AudioRing.Reset();
+        RL.SetAudioStreamCallback(m_stream, &AudioRing.Fill);
         m_open = true;
     }
 
-    /// <summary>Tops the stream up from the world's mixer; call once a frame.</summary>
+    /// <summary>Mixes ahead until the ring holds the lead again; call once a frame.</summary>
     public void Feed(World world)
     {
         if (!m_open) return;
-        // Two refills at most: raylib double-buffers, so more would only overwrite.
-        for (int n = 0; n < 2 && RL.IsAudioStreamProcessed(m_stream); n++)
+        // Voices now advance by what is mixed, not by the world's own clock.
+        world.Audio.HasOutput = true;
+        double dt = m_clock.Elapsed.TotalSeconds;
+        m_clock.Restart();
+        // The slowest frame decays over a few seconds, so one hitch does not keep the delay up for long.
+        m_slowestFrame = Math.Max(Math.Min(dt, 0.25), m_slowestFrame * 0.995);
+        int lead = Math.Clamp((int)(m_slowestFrame * 1.5 * SampleRate) + ChunkFrames, MinLeadFrames, MaxLeadFrames);
+        while (AudioRing.Buffered < lead)
         {
-            world.Audio.Mix(m_buffer, SampleRate);
-            fixed (float* p = m_buffer) RL.UpdateAudioStream(m_stream, p, FramesPerBuffer);
+            var slice = AudioRing.WriteSlice(ChunkFrames);
+            if (slice.IsEmpty) break;
+            world.Audio.Mix(slice, SampleRate);
+            AudioRing.Commit(slice.Length / 2);
         }
+        // Playing starts with the first frame's mix, so the wait for the game to load is not heard as a gap.
+        if (!m_playing) { RL.PlayAudioStream(m_stream); m_playing = true; }
     }
 
     /// <summary>
@@ -68,6 +82,7 @@ sealed unsafe class RaylibAudio : IDisposable
     public void Dispose()
     {
         if (!m_open) return;
+        RL.StopAudioStream(m_stream);
         RL.UnloadAudioStream(m_stream);
         RL.CloseAudioDevice();
         m_open = false;

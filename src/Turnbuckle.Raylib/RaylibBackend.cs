@@ -37,6 +37,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public double DrawMilliseconds { get; private set; }
     public double PresentMilliseconds { get; private set; }
     public long RenderedFrames { get; private set; }
+    /// <summary>Sound frames the device asked for before the mixer had them (heard as gaps).</summary>
+    public long AudioUnderrunFrames => AudioRing.UnderrunFrames;
 
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
     public static RaylibBackend TryOpen(WindowOptions options, out string error)
