@@ -11,15 +11,15 @@ internal static class EffectTemplates
     {
         var root = GameObject.CreateTemplate("Hit Spark");
         var sparks = root.AddComponent<ParticleSystem>();
-        sparks.maxParticles = 40;
-        sparks.burstCount = 28;
+        sparks.maxParticles = 48;
+        sparks.burstCount = 36;
         sparks.duration = 0.05f;
         sparks.startLifetimeMin = 0.15f;
         sparks.startLifetimeMax = 0.35f;
-        sparks.startSpeedMin = 14f;
-        sparks.startSpeedMax = 30f;
-        sparks.startSizeMin = 0.25f;
-        sparks.startSizeMax = 0.55f;
+        sparks.startSpeedMin = 16f;
+        sparks.startSpeedMax = 34f;
+        sparks.startSizeMin = 0.35f;
+        sparks.startSizeMax = 0.8f;
         sparks.endSizeFactor = 0.1f;
         sparks.startColor = EffectPalette.SparkHot;
         sparks.startColor2 = EffectPalette.SparkWarm;
@@ -28,6 +28,7 @@ internal static class EffectTemplates
         sparks.drag = 6f;
         sparks.gravityModifier = 1.5f;
         sparks.shape = ParticleShape.Sphere;
+        sparks.additive = true;
         sparks.material = Glow("Hit Spark", EffectPalette.SparkWarm);
 
         // The flash lives as long as the longest spark: the effect ends with its first finished system.
@@ -38,11 +39,12 @@ internal static class EffectTemplates
         flash.duration = 0.05f;
         flash.startLifetimeMin = flash.startLifetimeMax = 0.35f;
         flash.startSpeedMin = flash.startSpeedMax = 0f;
-        flash.startSizeMin = 3.2f;
-        flash.startSizeMax = 3.8f;
+        flash.startSizeMin = 4.5f;
+        flash.startSizeMax = 5.5f;
         flash.endSizeFactor = 0.02f;
         flash.startColor = flash.startColor2 = EffectPalette.Flash;
         flash.endColor = EffectPalette.Flash.WithAlpha(0f);
+        flash.additive = true;
         flash.material = Glow("Hit Flash", EffectPalette.Flash);
 
         root.AddComponent<ParticleLife>();
@@ -55,20 +57,21 @@ internal static class EffectTemplates
         var root = GameObject.CreateTemplate(name);
         var ps = root.AddComponent<ParticleSystem>();
         ps.maxParticles = 32;
-        ps.burstCount = 22;
+        ps.burstCount = 26;
         ps.duration = 0.05f;
         ps.startLifetimeMin = 0.35f;
         ps.startLifetimeMax = 0.6f;
-        ps.startSpeedMin = 6f;
-        ps.startSpeedMax = 12f;
-        ps.startSizeMin = 0.7f;
-        ps.startSizeMax = 1.4f;
-        ps.endSizeFactor = 2.2f;
+        ps.startSpeedMin = 8f;
+        ps.startSpeedMax = 16f;
+        ps.startSizeMin = 1.1f;
+        ps.startSizeMax = 2.2f;
+        ps.endSizeFactor = 2.4f;
         ps.startColor = dust;
         ps.startColor2 = new Color(dust.r * 0.85f, dust.g * 0.85f, dust.b * 0.85f, dust.a);
         ps.randomBetweenColors = true;
         ps.endColor = dust.WithAlpha(0f);
         ps.drag = 5f;
+        ps.gravityModifier = -0.12f; // dust drifts up a little as it spreads
         ps.shape = ParticleShape.Circle;
         // The circle's axis, in local space, that the spawn rotation turns to world up.
         ps.axis = Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(GroundSpawnRotation));
@@ -109,10 +112,31 @@ internal static class EffectTemplates
             ps.coneAngle = highScore ? 40f : 30f;
             ps.axis = Vector3.UnitY;
             ps.spin = true;
-            ps.material = Soft(name + " " + i, colors[i * 2]);
+            var paper = Soft(name + " " + i, colors[i * 2]);
+            paper.mainTexture = PaperStrip;
+            ps.material = paper;
         }
         root.AddComponent<ParticleLife>();
         return root;
+    }
+
+    static Texture2D s_paperStrip;
+
+    /// <summary>A small white strip: confetti pieces are paper, not round spots.</summary>
+    static Texture2D PaperStrip => s_paperStrip ??= BuildPaperStrip();
+
+    static Texture2D BuildPaperStrip()
+    {
+        const int size = 16;
+        var tex = new Texture2D(size, size, "Confetti Paper");
+        for (int y = 5; y < 11; y++)
+            for (int x = 1; x < size - 1; x++)
+            {
+                int i = (y * size + x) * 4;
+                tex.pixels[i] = tex.pixels[i + 1] = tex.pixels[i + 2] = tex.pixels[i + 3] = 255;
+            }
+        tex.version++;
+        return tex;
     }
 
     static GameObject Child(GameObject parent, string name)
