@@ -19,16 +19,6 @@ public class DamageIntakeTests : IDisposable
     /// <summary>Velocity the impulse gave (the body is stopped first, mass 10).</summary>
     Vector2 Push => new(target.Body.velocity.X, target.Body.velocity.Y);
 
-    static int Sparks() => CountNamed("Hit Spark");
-
-    static int CountNamed(string name)
-    {
-        int n = 0;
-        foreach (var t in GameObject.FindObjectsOfType<Transform>())
-            if (t.gameObject.name.StartsWith(name)) n++;
-        return n;
-    }
-
     [Fact]
     public void WorkedExample_GroundedFighterAtZero()
     {

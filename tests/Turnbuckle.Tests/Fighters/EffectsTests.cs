@@ -80,6 +80,22 @@ public class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void LandingEnemy_LeavesOneEnemyBurstAtItsFeet()
+    {
+        FighterBuilder.Floor();
+        var f = FighterBuilder.Build("Enemy Wrestler", new Vector3(4, 3.55f, 0));
+        tw.Frames(1);
+        f.Move(0, 0, false);
+        f.Move(0, 0, false);
+
+        Assert.Equal(1, Count("Enemy Ground Contact(Clone)") + Count("Enemy Ground Contact"));
+        Assert.Equal(0, Count("Player Ground Contact(Clone)") + Count("Player Ground Contact"));
+        var burst = GameObject.Find("Enemy Ground Contact(Clone)") ?? GameObject.Find("Enemy Ground Contact");
+        Assert.True(Vector3.Distance(new Vector3(4, 0.05f, 0), burst.transform.position) < 1e-4f);
+        Assert.True(MathX.Approximately(burst.transform.rotation, MathX.Euler(90, 0, 0)));
+    }
+
+    [Fact]
     public void PlayerAndEnemy_UseTheirOwnVariants()
     {
         var player = FighterBuilder.Build("Player", new Vector3(-4, 10, 0));

@@ -111,22 +111,10 @@ public class HoldTests : IDisposable
         holderAm.CurrentAttack = holderAm.atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, new Vector2(1, 0));
         holderAm.Throw();
 
-        Assert.True(Physics.GetIgnoreCollision(victim.Collider, holder.Collider) || !PhysicsTracksIgnores());
+        Assert.True(Physics.GetIgnoreCollision(victim.Collider, holder.Collider));
         victim.transform.position = holder.transform.position + new Vector3(20, 0, 0);
         tw.Frames(2);
         Assert.False(Physics.GetIgnoreCollision(victim.Collider, holder.Collider));
-    }
-
-    // The physics layer may not keep ignore pairs yet; the check above then only covers the restore.
-    static bool PhysicsTracksIgnores()
-    {
-        var a = new GameObject("probe a").AddComponent<BoxCollider>();
-        var b = new GameObject("probe b").AddComponent<BoxCollider>();
-        Physics.IgnoreCollision(a, b, true);
-        bool tracked = Physics.GetIgnoreCollision(a, b);
-        GameObject.Destroy(a.gameObject);
-        GameObject.Destroy(b.gameObject);
-        return tracked;
     }
 
     [Fact]
