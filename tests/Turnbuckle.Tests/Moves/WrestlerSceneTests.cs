@@ -137,4 +137,27 @@ public class WrestlerSceneTests : IDisposable
         Assert.Equal(12.5f, bystander.HealthPercentage); // half the slam, from the splash
         Assert.Equal(0f, player.HealthPercentage);
     }
+
+    [Fact]
+    public void PileDriver_SlamsOnLandingWithTheHeightOfTheJump()
+    {
+        Grab();
+        Assert.Same(enemy, playerAm.Grabbee);
+        // Lift the hold into the air (in play an air grab gets there): jump as if free, keep holding.
+        player.UpdateState(ActorState.DEFAULT);
+        player.Jump();
+        player.UpdateState(ActorState.GRABBING);
+        for (int i = 0; i < 60 && player.Body.velocity.Y > 0f; i++) tw.Frames(1);
+        float height = player.transform.position.Y;
+        Choose(AttackType.STRIKE_GRAPPLE);
+        float hurt = playerAm.CurrentAttack.Damage.Hurt;
+
+        for (int i = 0; i < 180 && enemy.transform.parent != null; i++) tw.Frames(1);
+
+        Assert.Equal(WrestlerAttackManager.PileDriverDamage(height), hurt, 3);
+        Assert.True(hurt > 25f, $"jumped to {height}");
+        Assert.Null(enemy.transform.parent);
+        Assert.Equal(hurt, enemy.HealthPercentage, 3);
+        Assert.True(player.Grounded);
+    }
 }
