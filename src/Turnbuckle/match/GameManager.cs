@@ -44,10 +44,11 @@ public class GameManager : Behaviour
     [NonSerialized] public bool GameSlowMo;
     [NonSerialized] public bool m_gameOver;
 
-    // A heavy-hit view between its start and its finish, and a generation that ends stale ones.
-    [NonSerialized] bool m_dynamicViewActive;
-    [NonSerialized] int m_dynamicViewGeneration;
-    [NonSerialized] Routine m_zoomRoutine;
+    // Heavy-hit views started and not yet finished (a second heavy hit may land while one runs), an epoch
+    // that a game over or clean-up moves on so views of the ended match stop, and their camera close-ups.
+    [NonSerialized] int m_dynamicViewsRunning;
+    [NonSerialized] int m_dynamicViewEpoch;
+    [NonSerialized] readonly List<Routine> m_zoomRoutines = new();
 
     public List<GameObject> Enemies => m_enemies;
     public int Score => scoreCounter != null ? scoreCounter.Points : 0;
@@ -55,7 +56,7 @@ public class GameManager : Behaviour
     public int EnemyCount => m_enemyCount;
     public bool IsGameOver => m_gameOver;
     /// <summary>A heavy-hit view has started and not yet been finished or cancelled.</summary>
-    public bool IsDynamicViewActive => m_dynamicViewActive;
+    public bool IsDynamicViewActive => m_dynamicViewsRunning > 0;
 
     protected override void Awake()
     {
@@ -224,16 +225,16 @@ public class GameManager : Behaviour
     {
         if (MathF.Abs(force.X) < DYNAMIC_VIEW_MIN_FORCE) yield break;
         if (m_gameOver) yield break;
-        int generation = ++m_dynamicViewGeneration;
-        m_dynamicViewActive = true;
+        int epoch = m_dynamicViewEpoch;
+        m_dynamicViewsRunning++;
 
         gameHUD?.Hide();
-        if (gameCamera != null) m_zoomRoutine = StartCoroutine(gameCamera.ZoomToCinematicActors(DYNAMIC_VIEW_ZOOM_TIME, attacker, reciever));
+        if (gameCamera != null) m_zoomRoutines.Add(StartCoroutine(gameCamera.ZoomToCinematicActors(DYNAMIC_VIEW_ZOOM_TIME, attacker, reciever)));
         SoundManager.Instance?.FadeOutAllSounds(DYNAMIC_VIEW_ZOOM_TIME);
         yield return new WaitForSeconds(DYNAMIC_VIEW_ZOOM_TIME);
 
         // The match ended or was cleared meanwhile: that already put the view right.
-        if (generation != m_dynamicViewGeneration || !m_dynamicViewActive) yield break;
+        if (epoch != m_dynamicViewEpoch) yield break;
 
         SoundManager.Instance?.SingleBellRing(SoundSource);
         if (attacker.IsAlive() && reciever.IsAlive())
@@ -255,8 +256,9 @@ public class GameManager : Behaviour
 
     void FinishDynamicDamageView()
     {
-        m_dynamicViewActive = false;
-        m_zoomRoutine = null;
+        // Every view that reached its slow motion scheduled exactly one finish.
+        if (m_dynamicViewsRunning > 0) m_dynamicViewsRunning--;
+        if (m_dynamicViewsRunning == 0) m_zoomRoutines.Clear();
         var data = GameDataManager.Instance;
         if (data != null && data.IsSound) SoundManager.Instance?.PlayGameMusic(true);
         GameSlowMo = false;
@@ -270,10 +272,12 @@ public class GameManager : Behaviour
     /// </summary>
     void EndInterruptedDynamicView()
     {
-        m_dynamicViewGeneration++;
-        if (!m_dynamicViewActive) return;
-        m_dynamicViewActive = false;
-        if (m_zoomRoutine != null) { StopCoroutine(m_zoomRoutine); m_zoomRoutine = null; }
+        m_dynamicViewEpoch++;
+        if (m_dynamicViewsRunning == 0) return;
+        m_dynamicViewsRunning = 0;
+        // A close-up still under way would carry the camera off the game view after the reset below.
+        for (int i = 0; i < m_zoomRoutines.Count; i++) StopCoroutine(m_zoomRoutines[i]);
+        m_zoomRoutines.Clear();
         gameCamera?.ResetCameraToGameView();
         var sound = SoundManager.Instance;
         sound?.CancelFadeOuts();

@@ -114,6 +114,49 @@ public class HeavyHitViewTests
         Assert.True(r.Hud.IsShown);
     }
 
+    // Real seconds between two heavy hits: 0.02 lands both in the zoom; 1.4 lands the second in the first's
+    // slow motion so that its zoom outlasts the first's finish.
+    [Theory]
+    [InlineData(0.02f, false)]
+    [InlineData(0.02f, true)]
+    [InlineData(1.4f, false)]
+    [InlineData(1.4f, true)]
+    public void SecondHeavyHitDuringAView_BothRun_AndTheCameraEndsOnTheGameView(float gap, bool gameOver)
+    {
+        using var r = new MatchRig(sound: true);
+        var (a, v) = TwoFighters(r);
+        r.Played.Clear();
+        r.GM.StartCoroutine(r.GM.DynamicDamageView(new Vector2(500, 0), a, v));
+        r.T.Seconds(gap);
+        r.GM.StartCoroutine(r.GM.DynamicDamageView(new Vector2(-600, 0), v, a));
+        if (gameOver)
+        {
+            r.T.Frames(1);
+            r.GM.GameOver();
+        }
+        r.T.Seconds(6f);
+
+        Assert.False(r.GM.IsDynamicViewActive);
+        Assert.False(r.GM.GameSlowMo);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(r.Camera.Zooming);
+        Assert.Equal(200f, r.Camera.transform.position.Z, 3);
+        Assert.Equal(10f, global::Turnbuckle.Platform.Camera.main.fieldOfView);
+        Assert.True(r.Music.isPlaying);
+        Assert.Equal(0.8f, r.Music.volume, 5);
+        Assert.Null(r.Find(r.HeavyHitTemplate));
+        if (gameOver)
+        {
+            Assert.False(r.Hud.IsShown);
+            Assert.True(r.GameOverScreen.IsShown);
+        }
+        else
+        {
+            Assert.True(r.Hud.IsShown);
+            Assert.Equal(2, r.CountPlayed(SoundManager.Instance.singleBellRing));
+        }
+    }
+
     [Fact]
     public void ReceiverDestroyedDuringTheView_TheViewStillFinishes()
     {
