@@ -134,7 +134,9 @@ public class SoundManager : Singleton<SoundManager>
     public IEnumerator FadeOutAudioSource(AudioSource source, float transitionTime)
     {
         if (source == null) yield break;
-        var fade = new Fade { source = source, startVolume = source.volume };
+        // A source already being faded (a second heavy hit during the first one's fade) goes back to the
+        // volume it had before the first fade, not to the half-faded one.
+        var fade = new Fade { source = source, startVolume = StartVolumeOf(source) };
         m_fades.Add(fade);
         try
         {
@@ -152,6 +154,13 @@ public class SoundManager : Singleton<SoundManager>
             }
         }
         finally { m_fades.Remove(fade); }
+    }
+
+    float StartVolumeOf(AudioSource source)
+    {
+        for (int i = 0; i < m_fades.Count; i++)
+            if (m_fades[i].source == source && !m_fades[i].cancelled) return m_fades[i].startVolume;
+        return source.volume;
     }
 
     /// <summary>True while any fade is still lowering a source.</summary>

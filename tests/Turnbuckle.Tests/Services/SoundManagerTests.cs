@@ -180,6 +180,26 @@ public class SoundManagerTests
         Assert.Equal(0f, quiet.volume);
     }
 
+    [Theory]
+    [InlineData(1)]   // the second fade starts a frame into the first
+    [InlineData(2)]
+    [InlineData(0)]   // both in the same frame
+    public void SecondFadeDuringAFade_StillGivesBackTheVolumeFromBeforeTheFirst(int framesBetween)
+    {
+        using var r = new Rig(soundOn: true);
+        var crowd = r.Source("crowd", 0.8f);
+        r.T.Frames(1);
+        r.Sound.FadeOutAllSounds(0.1f);
+        r.T.Frames(framesBetween);
+        Assert.True(crowd.isPlaying);
+        r.Sound.FadeOutAllSounds(0.1f);
+
+        r.T.Frames(20);
+        Assert.False(r.Sound.IsFading);
+        Assert.False(crowd.isPlaying);
+        Assert.Equal(0.8f, crowd.volume, 5);
+    }
+
     [Fact]
     public void CancelledFade_GivesBackTheVolumeAndLeavesTheSourcePlaying()
     {
