@@ -18,7 +18,7 @@ public static class ArenaBackdrop
     {
         var root = new GameObject("Arena");
         root.layer = GameLayers.SCENERY;
-        SceneParts.MeshChild(root.transform, "stands", Vector3.Zero, Stands(), ArenaPalette.Lit, castShadows: false);
+        SceneParts.MeshChild(root.transform, "stands", Vector3.Zero, Stands(), ArenaPalette.Unlit, castShadows: false);
         SceneParts.MeshChild(root.transform, "arena wall", Vector3.Zero, Wall(), ArenaPalette.Unlit, castShadows: false);
         SceneParts.MeshChild(root.transform, "banners", Vector3.Zero, Banners(), ArenaPalette.Lit, castShadows: false);
         SceneParts.MeshChild(root.transform, "lighting truss", Vector3.Zero, Truss(), ArenaPalette.Glossy, castShadows: false);
@@ -30,15 +30,15 @@ public static class ArenaBackdrop
 
     static Mesh Stands()
     {
+        // Risers and treads only (no solid boxes): each pixel of the stands is drawn about once.
         var b = new MeshBuilder();
         for (int k = 0; k < TIERS; k++)
         {
-            float z = TierZ(k), y = TierY(k);
+            float z = TierZ(k), y = TierY(k), below = k == 0 ? ArenaLayout.FLOOR_TOP : TierY(k - 1);
             float half = 150f + k * 4f;
-            // Each tier a step: dark seats, with a faint rail line along its front edge.
             var c = Color.Lerp(ArenaPalette.Stands, new Color(0.05f, 0.05f, 0.08f), k / (float)TIERS);
-            b.Paint(c).Box(new Vector3(0, (y + ArenaLayout.FLOOR_TOP - 2) / 2, z - TIER_DEPTH / 2), new Vector3(2 * half, y - ArenaLayout.FLOOR_TOP + 2, TIER_DEPTH));
-            b.Paint(c * 1.6f).Box(new Vector3(0, y + 0.05f, z - 0.2f), new Vector3(2 * half, 0.12f, 0.3f));
+            b.Paint(c).Quad(new Vector3(0, (y + below) / 2, z), new Vector2(2 * half, y - below), Vector3.UnitZ, Vector3.UnitY);
+            b.Paint(c * 1.3f).Quad(new Vector3(0, y, z - TIER_DEPTH / 2), new Vector2(2 * half, TIER_DEPTH), Vector3.UnitY, -Vector3.UnitZ);
         }
         return b.ToMesh("stands");
     }
@@ -111,10 +111,11 @@ public static class ArenaBackdrop
         var b = new MeshBuilder().Paint(Color.White);
         foreach (var x in LAMP_X)
         {
+            if (MathF.Abs(x) > 80) continue;
             // From each lamp down into the ring, widening: the haze the lights cut through.
             var from = new Vector3(x, TRUSS_Y - 0.8f, TRUSS_Z + 1f);
             var to = new Vector3(x * 0.25f, ArenaLayout.MAT_TOP, 0);
-            b.Segment(from, to, 1f, 9f, 16, false);
+            b.Segment(from, to, 1f, 6f, 12, false);
         }
         return b.ToMesh("beams");
     }
@@ -133,7 +134,7 @@ public static class ArenaBackdrop
             // Wide enough for an ultra-wide window with the camera over either rope side.
             float half = 55f + dist * 0.22f;
             // The house lights are down: the crowd sits in the dark, only the ring is lit.
-            float light = MathX.Lerp(0.42f, 0.2f, k / (float)TIERS);
+            float light = MathX.Lerp(0.34f, 0.15f, k / (float)TIERS);
             float step = size.X * 0.92f;
             for (float x = -half + (k % 4 == 0 ? 0 : step * 0.5f); x <= half; x += step)
             {
@@ -145,7 +146,7 @@ public static class ArenaBackdrop
                 sr.sprite = sprites[rnd.Next(sprites.Length)];
                 sr.size = size;
                 sr.faceCamera = false;
-                sr.color = new Color(light * 0.85f, light * 0.82f, light * 1.05f, 1f);
+                sr.color = new Color(light * 0.8f, light * 0.78f, light * 1.08f, 1f);
                 go.AddComponent<Crowd>();
             }
         }

@@ -32,7 +32,7 @@ public static class ArenaFloorAndBounds
         b.Paint(ArenaPalette.FloorMat).Box(new Vector3(0, top, 0), new Vector3(2 * ArenaLayout.MAT_EDGE_X + 24, 0.04f, 2 * ArenaLayout.RING_HALF_DEPTH + 24));
         b.Paint(ArenaPalette.Barrier);
         float bz = -(ArenaLayout.RING_HALF_DEPTH + 20);
-        for (int i = -8; i <= 8; i++)
+        for (int i = -16; i <= 16; i++)
             b.RoundedBox(new Vector3(i * 9.2f, top + 1.6f, bz), new Vector3(9f, 3.2f, 0.5f), 0.2f, 1);
         return b.ToMesh("floor");
     }

@@ -7,9 +7,9 @@ namespace Turnbuckle;
 /// </summary>
 public static class CrowdPictures
 {
-    public const int WIDTH = 256, HEIGHT = 112;
+    public const int WIDTH = 256, HEIGHT = 84;
     /// <summary>Size of one picture in world units.</summary>
-    public static readonly Vector2 SIZE = new(24f, 10.5f);
+    public static readonly Vector2 SIZE = new(24f, 7.9f);
     public const int VARIANTS = 5;
 
     static readonly Color[] SHIRTS =
@@ -38,9 +38,10 @@ public static class CrowdPictures
         // Back row first, a little smaller and darker, then the front row over it.
         for (int row = 0; row < 2; row++)
         {
-            float scale = row == 0 ? 0.85f : 1f, shade = row == 0 ? 0.72f : 1f;
-            float baseY = row == 0 ? 78 : HEIGHT + 4;
-            float x = row == 0 ? 8 : -4;
+            // Packed tight so neighbouring pictures barely overlap: the crowd is drawn over itself as little as possible.
+            float scale = row == 0 ? 0.7f : 0.82f, shade = row == 0 ? 0.72f : 1f;
+            float baseY = row == 0 ? 58 : HEIGHT + 4;
+            float x = row == 0 ? 6 : -4;
             while (x < WIDTH + 10)
             {
                 float w = (30 + r.Next(10)) * scale;
