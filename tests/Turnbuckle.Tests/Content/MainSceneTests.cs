@@ -158,4 +158,23 @@ public class MainSceneTests : IDisposable
         Assert.NotNull(splash.GetComponent<BoxCollider>());
         Assert.NotNull(splash.GetComponent<SplashDamage>());
     }
+
+    [Theory]
+    [InlineData("ropes.right", "rope.r2.front", -1f)]
+    [InlineData("ropes.left", "rope.l2.back", 1f)]
+    public void RopeContact_BulgesThatSideOutwardThenSettles(string volume, string bone, float outward)
+    {
+        var ring = Booted("Ring");
+        m_tw.Frames(2);
+        var ropes = Extensions.Search(ring.transform, volume).GetComponent<RingRopes>();
+        var rope = Extensions.Search(ring.transform, bone);
+        Vector3 Tip() => rope.TransformPoint(new Vector3(0, 0, -(ArenaLayout.RING_HALF_DEPTH - 0.4f)));
+        float restX = Tip().X;
+        ropes.leftContact = true;
+        m_tw.Frames(5);
+        Assert.True((Tip().X - restX) * outward > 1f, "the middle of the rope swings out of the ring");
+        ropes.leftContact = false;
+        m_tw.Seconds(1.5f);
+        Assert.Equal(restX, Tip().X, 1);
+    }
 }
