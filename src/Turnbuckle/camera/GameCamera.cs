@@ -87,7 +87,9 @@ public class GameCamera : Behaviour
 
     void ShakeCamera()
     {
-        if (gameManager != null && gameManager.m_gamePaused) return;
+        // Frozen while paused and in slow motion: at a crawling game time the sine would add almost the
+        // same amount every frame and carry the camera away.
+        if (gameManager != null && (gameManager.m_gamePaused || gameManager.GameSlowMo)) return;
         var p = transform.localPosition;
         p.Y += MathF.Sin(Time.time * SHAKE_FREQUENCY);
         transform.localPosition = p;

@@ -207,4 +207,24 @@ public class GameCameraTests
         r.T.Seconds(0.3f);
         Assert.False(r.Cam.IsShaking);
     }
+
+    [Fact]
+    public void Shake_InSlowMotionOutsideACloseUp_DoesNotDriftTheCamera()
+    {
+        using var r = new Rig();
+        r.Cam.ResetCameraToGameView();
+        r.Target(new Vector3(0, 30, 0));
+        r.T.Seconds(2f); // settled on the target
+        r.GM.GameSlowMo = true;
+        r.T.Frames(1);
+        var before = r.Cam.transform.position;
+        r.Cam.Shake();
+        // Game time crawls at 0.05, so the sine would add nearly the same amount frame after frame.
+        r.T.Seconds(1f);
+        Assert.Equal(before.Y, r.Cam.transform.position.Y, 3);
+        Assert.True(r.Cam.IsShaking);
+        r.GM.GameSlowMo = false;
+        r.T.Seconds(0.5f);
+        Assert.False(r.Cam.IsShaking);
+    }
 }
