@@ -34,8 +34,8 @@ public struct BotIntent
 
 /// <summary>
 /// The bot's rules, free of the scene so they can be checked on small fixtures: soften an enemy with
-/// strikes, grab it once its damage is up, then throw it toward the nearer ropes (or slam it first while
-/// it is still fresh and the ropes are far); keep away from the ropes yourself.
+/// strikes, grab it once its damage is up and slam it until it is nearly spent, then carry it toward the
+/// nearer ropes and throw it out; keep away from the ropes yourself.
 /// </summary>
 public static class BotBrain
 {
@@ -49,12 +49,17 @@ public static class BotBrain
     public const float SAFE_X = 34f;
     /// <summary>Damage from which the bot grabs instead of striking.</summary>
     public const float GRAB_AT_DAMAGE = 35f;
-    /// <summary>Damage from which a held enemy is thrown rather than slammed.</summary>
-    public const float THROW_AT_DAMAGE = 60f;
-    /// <summary>Close enough to the ropes to throw at once, whatever the damage.</summary>
-    public const float THROW_NEAR_ROPES_X = 22f;
-    /// <summary>A throw goes out low and flat: enough lift to clear the ropes, most of the force sideways.</summary>
-    public static readonly Vector2 THROW_AIM = Vector2.Normalize(new Vector2(0.9f, 0.45f));
+    /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>
+    public const float THROW_AT_DAMAGE = 75f;
+    /// <summary>A softened enemy is carried toward the ropes until the player stands this far out.</summary>
+    public const float THROW_FROM_X = 22f;
+    /// <summary>Seconds a hold may last before the bot throws wherever it stands (holds do not last).</summary>
+    public const float MAX_CARRY_SECONDS = 1.5f;
+    /// <summary>
+    /// A throw goes out nearly flat: the lift is at least the move's own and soon capped, so a low aim loses
+    /// little height and keeps nearly all of the sideways force.
+    /// </summary>
+    public static readonly Vector2 THROW_AIM = Vector2.Normalize(new Vector2(0.97f, 0.25f));
     /// <summary>Chance per strike decision to jump instead (the kick comes from a tap in the air).</summary>
     public const float JUMP_CHANCE = 0.08f;
 
@@ -80,18 +85,18 @@ public static class BotBrain
     }
 
     /// <summary>
-    /// What to do now. heldDamage is the damage of the enemy the player holds (when GRABBING); roll is a
-    /// uniform draw in [0, 1] for the little variety the bot has.
+    /// What to do now. heldDamage and heldSeconds describe the enemy the player holds (when GRABBING) and
+    /// for how long; roll is a uniform draw in [0, 1] for the little variety the bot has.
     /// </summary>
-    public static BotIntent Decide(in FighterView player, ReadOnlySpan<FighterView> enemies, float heldDamage, float roll)
+    public static BotIntent Decide(in FighterView player, ReadOnlySpan<FighterView> enemies, float heldDamage, float heldSeconds, float roll)
     {
         float px = player.Position.X;
         if (player.State == ActorState.GRABBING)
         {
             float side = NearerRopesSide(px);
-            if (heldDamage >= THROW_AT_DAMAGE || MathF.Abs(px) >= THROW_NEAR_ROPES_X || !player.Grounded)
-                return new BotIntent { Kind = BotMoveKind.Throw, Aim = new Vector2(side * THROW_AIM.X, THROW_AIM.Y), Target = -1 };
-            return new BotIntent { Kind = BotMoveKind.Slam, Target = -1 };
+            if (heldDamage < THROW_AT_DAMAGE) return new BotIntent { Kind = BotMoveKind.Slam, Target = -1 };
+            if (MathF.Abs(px) < THROW_FROM_X && heldSeconds < MAX_CARRY_SECONDS) return BotIntent.Walk(side);
+            return new BotIntent { Kind = BotMoveKind.Throw, Aim = new Vector2(side * THROW_AIM.X, THROW_AIM.Y), Target = -1 };
         }
         if (player.State != ActorState.DEFAULT) return BotIntent.Wait;
 

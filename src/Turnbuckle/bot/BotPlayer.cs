@@ -35,6 +35,10 @@ public sealed class BotPlayer : IInputDriver
     int m_wait;
     int m_screenWait;
     int m_kickIn = -1;
+    Actor m_holding;
+    double m_holdStart;
+    float m_carrySign = 1f;
+    float m_carryFrom = float.NaN;
 
     public void BeforeFrame(World world)
     {
@@ -86,10 +90,31 @@ public sealed class BotPlayer : IInputDriver
         int n = GatherEnemies();
         float held = 0f;
         var grabbee = player.ActionManager != null ? player.ActionManager.Grabbee : null;
-        if (grabbee.IsAlive()) held = grabbee.HealthPercentage;
-        var intent = BotBrain.Decide(self, new ReadOnlySpan<FighterView>(m_enemyViews, 0, n), held, Rand.Value);
+        if (grabbee.IsAlive() && player.State == ActorState.GRABBING)
+        {
+            held = grabbee.HealthPercentage;
+            if (!ReferenceEquals(grabbee, m_holding)) { m_holding = grabbee; m_holdStart = world.Clock.GameTime; }
+        }
+        else { m_holding = null; m_carrySign = 1f; m_carryFrom = float.NaN; }
+        float heldSeconds = m_holding != null ? (float)(world.Clock.GameTime - m_holdStart) : 0f;
+        var intent = BotBrain.Decide(self, new ReadOnlySpan<FighterView>(m_enemyViews, 0, n), held, heldSeconds, Rand.Value);
+        if (intent.Kind == BotMoveKind.Walk && m_holding != null) intent.WalkX = CarryDrive(self.Position.X, intent.WalkX);
         Act(world, intent);
     }
+
+    /// <summary>
+    /// The stick push that carries a held enemy toward x. Which way a holder walks for a push depends on how
+    /// exactly it is turned, so the bot watches where the pair goes and pushes the other way if it is wrong.
+    /// </summary>
+    float CarryDrive(float x, float want)
+    {
+        if (!float.IsNaN(m_carryFrom) && (x - m_carryFrom) * want < -CarryWrongWay) m_carrySign = -m_carrySign;
+        m_carryFrom = x;
+        return want * m_carrySign;
+    }
+
+    /// <summary>Units the pair may drift the wrong way between two decisions before the push is reversed.</summary>
+    const float CarryWrongWay = 0.3f;
 
     bool PressScreenButton(World world)
     {

@@ -4,26 +4,38 @@ public class BotBrainTests
 {
     const float NoJump = 1f; // a roll that never jumps
 
-    static BotIntent Decide(FighterView player, float heldDamage = 0f, float roll = NoJump, params FighterView[] enemies) =>
-        BotBrain.Decide(player, enemies, heldDamage, roll);
+    static BotIntent Decide(FighterView player, float heldDamage = 0f, float heldSeconds = 0f, float roll = NoJump, params FighterView[] enemies) =>
+        BotBrain.Decide(player, enemies, heldDamage, heldSeconds, roll);
 
     [Theory]
-    // player x, held damage, expected kind, expected aim side (0 = none)
-    [InlineData(10f, 80f, BotMoveKind.Throw, 1f)]    // softened: out toward the nearer (left, +x) ropes
-    [InlineData(-10f, 80f, BotMoveKind.Throw, -1f)]  // ... and toward the right (−x) ropes from the other half
-    [InlineData(0f, 80f, BotMoveKind.Throw, -1f)]    // the middle counts as the right side
-    [InlineData(5f, 10f, BotMoveKind.Slam, 0f)]      // still fresh and far from the ropes: slam first
-    [InlineData(-30f, 10f, BotMoveKind.Throw, -1f)]  // fresh, but the ropes are close: throw now
-    public void Holding_ThrowsTowardNearerRopesOrSlams(float px, float held, BotMoveKind kind, float side)
+    // player x, held damage, seconds held, expected kind, expected side of the throw or carry (0 = none)
+    [InlineData(5f, 10f, 0f, BotMoveKind.Slam, 0f)]      // still fresh: slam it first
+    [InlineData(10f, 95f, 0f, BotMoveKind.Walk, 1f)]     // spent, ropes far: carry it to the nearer (left, +x) ropes
+    [InlineData(0f, 95f, 0f, BotMoveKind.Walk, -1f)]     // the middle counts as the right side
+    [InlineData(30f, 95f, 0f, BotMoveKind.Throw, 1f)]    // close to the ropes: out it goes
+    [InlineData(-30f, 95f, 0f, BotMoveKind.Throw, -1f)]  // ... toward the right (−x) ropes from the other half
+    [InlineData(10f, 95f, 2f, BotMoveKind.Throw, 1f)]    // carried too long: throw from where it stands
+    public void Holding_SlamsThenCarriesThenThrowsTowardNearerRopes(float px, float held, float seconds, BotMoveKind kind, float side)
     {
         var player = FighterView.At(px, 0, ActorState.GRABBING);
-        var intent = Decide(player, held);
+        var intent = Decide(player, held, seconds);
         Assert.Equal(kind, intent.Kind);
-        if (side != 0f)
+        if (kind == BotMoveKind.Walk) Assert.Equal(side, MathF.Sign(intent.WalkX));
+        if (kind == BotMoveKind.Throw)
         {
             Assert.Equal(side, MathF.Sign(intent.Aim.X));
             Assert.True(intent.Aim.Y > 0f, "a throw lifts the enemy over the ropes");
+            Assert.True(MathF.Abs(intent.Aim.X) > intent.Aim.Y, "a sideways swipe, not an upward one");
         }
+    }
+
+    [Fact]
+    public void HoldingInTheAir_FreshEnemy_IsSlammedToo()
+    {
+        // A swipe down in the air is the pile driver, which hurts more the higher it starts.
+        var player = FighterView.At(0, 8, ActorState.GRABBING);
+        player.Grounded = false;
+        Assert.Equal(BotMoveKind.Slam, Decide(player, heldDamage: 10f).Kind);
     }
 
     [Theory]
@@ -63,7 +75,7 @@ public class BotBrainTests
             FighterView.At(-25, 0, ActorState.STUNNED),
         };
         Assert.Equal(3, BotBrain.NearestTarget(player, enemies));
-        var intent = BotBrain.Decide(player, enemies, 0f, NoJump);
+        var intent = BotBrain.Decide(player, enemies, 0f, 0f, NoJump);
         Assert.Equal(BotMoveKind.Walk, intent.Kind);
         Assert.Equal(3, intent.Target);
     }
