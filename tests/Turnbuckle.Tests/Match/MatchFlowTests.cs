@@ -17,4 +17,54 @@ public class MatchFlowTests
         Assert.Equal(1, r.CountPlayed(SoundManager.Instance.bellRing));
         Assert.Equal(0, r.T.World.ExceptionCount);
     }
+
+    // The match's own sounds go out on the manager's source, the one the heavy-hit fade spares.
+    [Theory]
+    [InlineData("start")]
+    [InlineData("enemy out")]
+    [InlineData("game over with a high score")]
+    [InlineData("heavy hit")]
+    public void MatchSounds_PlayOnTheManagersOwnSource(string moment)
+    {
+        using var r = new MatchRig(highScore: 1, sound: true);
+        var own = r.GM.GetComponent<AudioSource>();
+        Assert.NotNull(own);
+        Assert.Same(own, r.GM.SoundSource);
+        var sound = SoundManager.Instance;
+        if (moment != "start")
+        {
+            r.GM.StartNewGame();
+            r.T.Seconds(3.2f);
+        }
+        r.Played.Clear();
+        AudioClip[] expected;
+        switch (moment)
+        {
+            case "start":
+                r.GM.StartNewGame();
+                expected = new[] { sound.bellRing };
+                break;
+            case "enemy out":
+                r.GM.DestroyEnemy(r.GM.Enemies[0].GetComponent<EnemyWrestler>());
+                expected = new[] { sound.cheer_1, sound.cheer_2 };
+                break;
+            case "game over with a high score":
+                r.Score(3);
+                r.GM.GameOver();
+                expected = new[] { sound.bellRing, sound.cheer_1, sound.cheer_2 };
+                break;
+            default:
+                Actor a = r.GM.player, v = r.GM.Enemies[0].GetComponent<EnemyWrestler>();
+                r.GM.StartCoroutine(r.GM.DynamicDamageView(new Vector2(500, 0), a, v));
+                r.T.Seconds(0.1f);
+                expected = new[] { sound.singleBellRing };
+                break;
+        }
+        Assert.NotEmpty(r.Played);
+        foreach (var (source, clip, _) in r.Played)
+        {
+            Assert.Same(own, source);
+            Assert.Contains(clip, expected);
+        }
+    }
 }
