@@ -26,6 +26,13 @@ public static class ArenaBackdrop
         var beams = new Material("light beams") { unlit = true, transparent = true, color = new Color(1f, 0.93f, 0.75f, 0.07f) };
         SceneParts.MeshChild(root.transform, "light beams", Vector3.Zero, Beams(), beams, castShadows: false);
         BuildCrowd();
+        SetLayer(root.transform);
+    }
+
+    static void SetLayer(Transform t)
+    {
+        t.gameObject.layer = GameLayers.SCENERY;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i));
     }
 
     static Mesh Stands()
@@ -124,6 +131,7 @@ public static class ArenaBackdrop
     static void BuildCrowd()
     {
         var root = new GameObject(CROWD_NAME);
+        root.layer = GameLayers.SCENERY;
         var sprites = CrowdPictures.Sprites;
         var size = CrowdPictures.SIZE;
         var rnd = new System.Random(77);
@@ -138,7 +146,7 @@ public static class ArenaBackdrop
             float step = size.X * 0.92f;
             for (float x = -half + (k % 4 == 0 ? 0 : step * 0.5f); x <= half; x += step)
             {
-                var go = new GameObject("crowd");
+                var go = new GameObject("crowd") { layer = GameLayers.SCENERY };
                 go.transform.SetParent(root.transform, false);
                 go.transform.localPosition = new Vector3(x + (float)(rnd.NextDouble() - 0.5) * 3f, y + (float)rnd.NextDouble() * 0.8f, z);
                 go.transform.localRotation = MathX.Euler(0, 180, 0);

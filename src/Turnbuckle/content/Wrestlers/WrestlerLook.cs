@@ -28,12 +28,12 @@ public class WrestlerLook : Behaviour
             r.tint = s.ColorOf(slot);
             var st = styles[i];
             if (st != null) r.enabled = st == s.head;
-            Proportion(r.transform, slot, s);
+            Proportion(r.transform, s);
         }
     }
 
     // Builds change the parts' meshes only, never the bones, so every pose and hit volume stays put.
-    static void Proportion(Transform part, LookSlot slot, WrestlerStyle s)
+    static void Proportion(Transform part, WrestlerStyle s)
     {
         var bone = part.parent != null ? part.parent.gameObject.name : "";
         Vector3 scale = Vector3.One;
