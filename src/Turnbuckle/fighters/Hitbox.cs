@@ -4,7 +4,7 @@ namespace Turnbuckle;
 /// A named trigger volume on a fighter's bone. Always vulnerable; attacks only while armed
 /// with a move by the attack driver.
 /// </summary>
-public class Hitbox : Behaviour
+public partial class Hitbox : Behaviour
 {
     [NonSerialized] private string m_name;
     [NonSerialized] private bool m_isActive;
@@ -14,10 +14,30 @@ public class Hitbox : Behaviour
     [NonSerialized] private HitboxEventHandler m_hitboxEvent;
 
     public string Name => m_name;
-    public bool Active { get => m_isActive; set => m_isActive = value; }
+
+    public bool Active
+    {
+        get => m_isActive;
+        set
+        {
+            if (m_isActive && !value) HoldStrikeOver();
+            m_isActive = value;
+        }
+    }
+
     public BoxCollider Collider => m_collider;
     public Actor Actor => m_actor;
-    public Attack Attack { get => m_attack; set => m_attack = value; }
+
+    public Attack Attack
+    {
+        get => m_attack;
+        set
+        {
+            if (m_isActive && value == null) HoldStrikeOver();
+            m_attack = value;
+        }
+    }
+
     public HitboxEventHandler HitboxEvent { get => m_hitboxEvent; set => m_hitboxEvent = value; }
 
     protected override void Awake() => SetUp();
@@ -36,9 +56,11 @@ public class Hitbox : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        BeginStepReports();
         var incHitBox = other.GetComponent<Hitbox>();
-        if (incHitBox == null || !incHitBox.Active) return;
-        if (CheckIfHitIsValid(incHitBox)) NotifiyDamage(incHitBox, incHitBox.Attack, other);
+        if (incHitBox == null) return;
+        if (!incHitBox.StrikesThisStep(out var attack)) return;
+        if (CheckIfHitIsValid(incHitBox)) NotifiyDamage(incHitBox, attack, other);
     }
 
     private bool CheckIfHitIsValid(Hitbox hit)

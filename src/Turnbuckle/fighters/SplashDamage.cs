@@ -50,6 +50,8 @@ public class SplashDamage : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // A fighter hurt here drops its move; its blow landing in this same step still counts.
+        Hitbox.BeginStepReports();
         if (dmg == null) return;
         var actor = other.gameObject.GetComponent<Actor>();
         if (actor == null) return;

@@ -90,8 +90,8 @@ public class HitboxTests : IDisposable
     [Fact]
     public void TwoArmedFighters_EachTakeTheOthersMove()
     {
-        // Volumes report both ways; keep the first hurt from disarming the other side.
-        a.Actions().DisarmOnDamage = b.Actions().DisarmOnDamage = false;
+        // Both drop their move when hurt (as the real ones do); the first report of the step
+        // must not cancel the other blow landing in the same step.
         var pa = Punch(a);
         var pb = Punch(b); // the shared punch now carries b's record
         Assert.Same(pa, pb);
@@ -101,6 +101,46 @@ public class HitboxTests : IDisposable
         Assert.NotEmpty(reportsOnB);
         Assert.Equal(12.5f, a.HealthPercentage);
         Assert.Equal(12.5f, b.HealthPercentage);
+        Assert.Equal(ActorState.DAMAGED, a.State);
+        Assert.Equal(ActorState.DAMAGED, b.State);
+        foreach (var h in a.HitBoxList) Assert.False(h.Active);
+        foreach (var h in b.HitBoxList) Assert.False(h.Active);
+    }
+
+    [Fact]
+    public void StrikeDisarmedByAHurt_DoesNotLandInALaterStep()
+    {
+        Punch(a);
+        Punch(b);
+        Meet();
+        Assert.Equal(12.5f, a.HealthPercentage);
+
+        // A third fighter walks into b's (now disarmed) fist steps later: nothing.
+        var c = FighterBuilder.Build("Enemy Wrestler 2", new Vector3(30, 3.5f, 0));
+        tw.Frames(2);
+        c.Body.isKinematic = true;
+        c.Body.position = b.Body.position;
+        tw.Frames(2);
+        Assert.Equal(0f, c.HealthPercentage);
+    }
+
+    [Fact]
+    public void GrabAndStrikeInTheSameStep_StrikeAlwaysLands()
+    {
+        // a's grab meets b's punch. Whichever report comes first, b's punch lands on a; a
+        // holds b only if its grab came first (a struck grabber loses its grab).
+        var am = a.Actions();
+        a.Grounded = true;
+        am.CurrentAttack = am.atkManager.DetermineAttack(AttackType.GRAB, default);
+        am.ActivateAttackFrame(19);
+        a.Body.velocity = Vector3.Zero;
+        Punch(b);
+        Meet();
+
+        bool held = am.Grabbee == b;
+        Assert.Equal(12.5f, a.HealthPercentage);
+        Assert.Equal(held ? ActorState.GRABBING : ActorState.DAMAGED, a.State);
+        Assert.Equal(held ? ActorState.GRABBED : ActorState.ATTACKING, b.State);
     }
 
     [Fact]
