@@ -49,6 +49,13 @@ public sealed class BotPlayer : IInputDriver
         m_strokes.Step(input);
     }
 
+    /// <summary>Lifts every finger the bot has down (another driver takes over).</summary>
+    public void LiftFingers(InputState input)
+    {
+        m_stick.Release(input);
+        m_strokes.LiftAll(input);
+    }
+
     void Attach(World world)
     {
         m_world = world;

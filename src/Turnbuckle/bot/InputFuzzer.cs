@@ -4,7 +4,8 @@ namespace Turnbuckle;
 /// Random input through the player's own path (--fuzz), every draw from the seeded <see cref="Rand"/>:
 /// several fingers at once, strokes of every length, direction and speed, cancelled touches, fingers on
 /// the joystick, keys, pad buttons and stick noise, and presses of whatever buttons the screens show.
-/// It looks for crashes and leaks, not for points.
+/// It looks for crashes and leaks, not for points; but now and then it lets the bot play for a while under
+/// lighter noise, so that long runs also reach the crowded, high-scoring part of a match.
 /// </summary>
 public sealed class InputFuzzer : IInputDriver
 {
@@ -18,6 +19,11 @@ public sealed class InputFuzzer : IInputDriver
     const float PauseShare = 0.04f;
     const float AxesChance = 0.02f;
     const float UpsetChance = 1f / 4000f;
+    /// <summary>Share of phases in which the bot plays, and how long phases last (frames).</summary>
+    const float BotPhaseShare = 0.4f;
+    const int MinPhaseFrames = 20 * 60, MaxPhaseFrames = 120 * 60;
+    /// <summary>During the bot's phases the random strokes come this much less often.</summary>
+    const float BotPhaseNoise = 0.1f;
 
     static readonly Key[] s_keys =
     {
@@ -29,8 +35,11 @@ public sealed class InputFuzzer : IInputDriver
     readonly ButtonFinder m_buttons = new();
     readonly int[] m_keyFrames = new int[(int)Key.Count];
     readonly int[] m_padFrames = new int[(int)PadButton.Count];
+    readonly BotPlayer m_bot = new();
     World m_world;
     VirtualJoystick m_joystick;
+    int m_phaseFrames;
+    bool m_botPhase;
 
     public void BeforeFrame(World world)
     {
@@ -42,9 +51,12 @@ public sealed class InputFuzzer : IInputDriver
         }
         m_buttons.Refresh(world);
         var input = world.Input;
+        NextPhase(input);
 
-        if (Rand.Value < StrokeChance) StartStroke(world);
-        if (Rand.Value < ButtonChance) PressRandomButton(world);
+        float noise = m_botPhase ? BotPhaseNoise : 1f;
+        if (m_botPhase) m_bot.BeforeFrame(world);
+        if (Rand.Value < StrokeChance * noise) StartStroke(world);
+        if (!m_botPhase && Rand.Value < ButtonChance) PressRandomButton(world);
         if (Rand.Value < KeyChance) PressKey();
         if (Rand.Value < PadChance) PressPad();
         if (Rand.Value < AxesChance) NudgeAxes(input);
@@ -57,6 +69,15 @@ public sealed class InputFuzzer : IInputDriver
         }
         ReleaseDue(input);
         m_strokes.Step(input);
+    }
+
+    void NextPhase(InputState input)
+    {
+        if (--m_phaseFrames > 0) return;
+        m_phaseFrames = Rand.Range(MinPhaseFrames, MaxPhaseFrames);
+        bool bot = Rand.Value < BotPhaseShare;
+        if (m_botPhase && !bot) m_bot.LiftFingers(input);
+        m_botPhase = bot;
     }
 
     void StartStroke(World world)
