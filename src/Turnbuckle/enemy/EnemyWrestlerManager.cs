@@ -68,6 +68,9 @@ public class EnemyWrestlerManager : EnemyActionManager
                 var holderManager = Grabber.ActionManager;
                 if (holderManager != null && holderManager.Grabbee == null) BreakGrab(false, false);
             }
+            // Nobody holds it any more (the holder timed out of its throw, or was knocked out of it): a held
+            // body is frozen and deaf to input, and nothing else would ever free it.
+            if (Grabber == null && actor.State == ActorState.GRABBED) actor.UpdateState(ActorState.DEFAULT);
         }
         if (actor.State == ActorState.BEING_THROWN && Grabber != null && Grabber.State == ActorState.DEFAULT)
             BreakGrab(false, false);

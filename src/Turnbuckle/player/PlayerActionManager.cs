@@ -52,6 +52,9 @@ public class PlayerActionManager : ActionManager
                 var holderManager = Grabber.ActionManager;
                 if (holderManager != null && holderManager.Grabbee == null) BreakGrab(false, false);
             }
+            // Nobody holds it any more (the holder timed out of its throw, or was knocked out of it): a held
+            // body is frozen and deaf to input, and nothing else would ever free it.
+            if (Grabber == null && m_actor.State == ActorState.GRABBED) m_actor.UpdateState(ActorState.DEFAULT);
         }
         if (m_actor.State == ActorState.BEING_THROWN && Grabber != null && Grabber.State == ActorState.DEFAULT)
             BreakGrab(false, false);

@@ -25,7 +25,12 @@ public class EnemyControllerTests
         {
             case Situation.PlayerStunned: rig.Player.Stun = 1f; rig.Player.UpdateState(ActorState.STUNNED); break;
             case Situation.OutOfRing: ai.OutOfRing = true; break;
-            case Situation.PlayerHeldByAnother: rig.Player.UpdateState(ActorState.GRABBED); break;
+            case Situation.PlayerHeldByAnother:
+                var (_, holder) = rig.Enemy(new Vector3(4f, 3.5f, 0f), "Holder");
+                rig.Frames(1);
+                holder.enabled = false; // it just holds
+                rig.EnemyHoldsPlayer(holder);
+                break;
         }
         rig.Frames(1);
         Assert.Equal(expected, ai.Behavior);

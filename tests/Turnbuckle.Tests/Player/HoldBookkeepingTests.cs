@@ -4,19 +4,42 @@ namespace Turnbuckle.Tests.Player;
 
 public class HoldBookkeepingTests
 {
-    [Fact]
-    public void HeldByAHolderThatHoldsNobody_IsDetached_ButKeepsItsState()
+    public enum Holder { HoldsNobody, None, HurtButHolding }
+
+    [Theory]
+    [InlineData(Holder.HoldsNobody, ActorState.DEFAULT)]
+    [InlineData(Holder.None, ActorState.DEFAULT)]
+    [InlineData(Holder.HurtButHolding, ActorState.GRABBED)]
+    public void HeldWithNobodyHoldingIt_IsDetachedAndLetGo_AHurtHolderStillHolds(Holder holderCase, ActorState expected)
     {
-        using var rig = new PlayerRig();
-        var holder = FighterBuilder.Build("Enemy", new Vector3(-3f, 3.5f, 0f));
+        using var rig = new PlayerRig(at: new Vector3(0f, 12f, 0f));
+        var holder = FighterBuilder.Build("Enemy", new Vector3(-3f, 12f, 0f));
         rig.Frames(2);
-        rig.Actions.Grabber = holder; // the holder's half of the hold is missing
-        Assert.Same(holder.transform, rig.Player.transform.parent);
+        switch (holderCase)
+        {
+            case Holder.HoldsNobody:
+                rig.Actions.Grabber = holder; // the holder's half of the hold is missing
+                Assert.Same(holder.transform, rig.Player.transform.parent);
+                break;
+            case Holder.None:
+                rig.Player.UpdateState(ActorState.GRABBED);
+                break;
+            case Holder.HurtButHolding:
+                rig.Actions.Grabber = holder;
+                holder.Actions().Grabbee = rig.Player;
+                holder.UpdateState(ActorState.DAMAGED);
+                break;
+        }
 
         rig.Frames(1);
+        Assert.Equal(expected, rig.Player.State);
+        if (expected == ActorState.GRABBED) return;
         Assert.Null(rig.Actions.Grabber);
         Assert.Null(rig.Player.transform.parent);
-        Assert.Equal(ActorState.GRABBED, rig.Player.State);
+        // Let go in the air, it falls instead of hanging there.
+        rig.Frames(10);
+        Assert.False(rig.Player.Body.isKinematic);
+        Assert.True(rig.Player.Body.velocity.Y < 0f);
     }
 
     [Fact]
