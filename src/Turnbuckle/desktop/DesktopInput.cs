@@ -17,6 +17,9 @@ public class DesktopInput : Behaviour
     [NonSerialized] private World m_world;
     [NonSerialized] private Action m_onFrame;
     [NonSerialized] private GameObject m_player;
+    [NonSerialized] private GameManager m_gameManager;
+    [NonSerialized] private ScreenNavigator m_navigator;
+    [NonSerialized] private IScreenNavigation[] m_screens;
 
     /// <summary>The synthetic finger (for tests and diagnostics).</summary>
     public SyntheticFinger Finger => m_finger;
@@ -50,7 +53,10 @@ public class DesktopInput : Behaviour
         var axes = ReadAxes(input);
         input.DeviceAxes = axes;
         ReadActions(input, axes);
-        if (m_finger.Busy) m_finger.Step(input, FreePoint());
+        if (!m_finger.Busy) return;
+        // A gesture still being played when a menu comes up is called off: its finger would land on the menu.
+        if (MenuOnTop()) m_finger.Cancel(input);
+        else m_finger.Step(input, FreePoint());
     }
 
     /// <summary>Keys win over the stick; full deflection runs, a held walk key halves it.</summary>
@@ -85,9 +91,10 @@ public class DesktopInput : Behaviour
         bool block = Controls.AnyDown(input, Controls.BlockKeys) || input.GetPadButtonDown(Controls.BlockButton);
         if (!strike && !grabKey && !grabPad && !jump && !block) return;
 
-        // Presses while paused or with no wrestler in play are not kept for later.
+        // Presses while paused, under a menu or with no wrestler in play are not kept for later: the arrows
+        // and the pad's South also drive the screens.
         var player = FindPlayer();
-        if (player == null || Time.timeScale <= 0f) return;
+        if (player == null || MenuOnTop()) return;
 
         if (strike) m_finger.Tap();
         if (grabKey || grabPad) m_finger.Swipe(GrabSwipe(player, input, grabPad));
@@ -127,6 +134,31 @@ public class DesktopInput : Behaviour
     {
         if (m_player == null || !m_player.IsAlive() || !m_player.activeInHierarchy) m_player = GameObject.FindWithTag("Player");
         return m_player != null ? m_player.GetComponent<Actor>() : null;
+    }
+
+    /// <summary>
+    /// True while the match is paused or over, or a screen above the HUD is up (menu, tutorial, credits,
+    /// game over): then the keys belong to the screens.
+    /// </summary>
+    public bool MenuOnTop()
+    {
+        if (Time.timeScale <= 0f) return true;
+        if (m_gameManager == null || !m_gameManager.IsAlive())
+        {
+            var gm = GameObject.Find(GameManager.OBJECT_NAME);
+            m_gameManager = gm != null ? gm.GetComponent<GameManager>() : null;
+        }
+        if (m_gameManager != null && (m_gameManager.isPaused || m_gameManager.IsGameOver)) return true;
+
+        if (m_navigator == null || !m_navigator.IsAlive())
+        {
+            m_navigator = GameObject.FindObjectOfType<ScreenNavigator>();
+            m_screens = m_navigator != null ? m_navigator.GetComponentsInChildren<IScreenNavigation>(true) : null;
+        }
+        if (m_screens == null) return false;
+        for (int i = 0; i < m_screens.Length; i++)
+            if (m_screens[i].IsShown && m_screens[i].NavigationLayer > ScreenLayers.HUD) return true;
+        return false;
     }
 
     // Where synthetic fingers go down: the middle of the screen unless the UI has something there.

@@ -41,6 +41,14 @@ public sealed class SyntheticFinger
         m_head = 0;
     }
 
+    /// <summary>Drops what waits and takes the finger in play off the screen as a cancelled touch.</summary>
+    public void Cancel(InputState input)
+    {
+        Clear();
+        if (m_finger >= 0 && input.IsTouching(m_finger)) input.CancelTouch(m_finger);
+        m_finger = -1;
+    }
+
     void Enqueue(bool swipe, Vector2 direction)
     {
         if (m_count == MAX_PENDING) return; // a key held down by a cat: drop the surplus

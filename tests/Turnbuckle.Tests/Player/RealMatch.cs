@@ -20,6 +20,8 @@ public sealed class RealMatch : IDisposable
         GameSetup.Boot(T.World);
         T.Frames(5);
         GM = GameObject.Find(GameManager.OBJECT_NAME).GetComponent<GameManager>();
+        // The start button hides the menu before the match begins.
+        GameObject.FindObjectOfType<MainMenuScreen>()?.Hide();
         GM.StartNewGame();
         T.Frames(2);
     }
