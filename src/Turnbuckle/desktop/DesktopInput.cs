@@ -59,7 +59,7 @@ public class DesktopInput : Behaviour
         else m_finger.Step(input, FreePoint());
     }
 
-    /// <summary>Keys win over the stick; full deflection runs, a held walk key halves it.</summary>
+    /// <summary>Keys win over the stick; a full push or a move key runs, a held walk key halves it.</summary>
     public static Vector2 ReadAxes(InputState input)
     {
         float kx = 0f, ky = 0f;
@@ -69,7 +69,11 @@ public class DesktopInput : Behaviour
         if (input.GetKey(Key.Up) || input.GetKey(Key.W)) ky += 1f;
         if (input.GetKey(Key.Down) || input.GetKey(Key.S)) ky -= 1f;
         var pad = DeadZone(input.PadStick);
-        return new Vector2(kx != 0f ? kx : pad.X, ky != 0f ? ky : pad.Y);
+        float padX = pad.X;
+        // A stick pushed all the way runs even while it leans a little up or down: how far it is pushed, not
+        // its horizontal share, decides walk or run.
+        if (MathF.Abs(pad.X) >= MathF.Abs(pad.Y)) padX = MathF.CopySign(pad.Length(), pad.X);
+        return new Vector2(kx != 0f ? kx : padX, ky != 0f ? ky : pad.Y);
     }
 
     /// <summary>Rest inside the dead zone; beyond it the deflection is rescaled so full is still 1.</summary>

@@ -10,20 +10,38 @@ public class DesktopInputTests
     }
 
     [Theory]
-    [InlineData(new[] { Key.D }, 0f, 1f)]
-    [InlineData(new[] { Key.Right, Key.LeftShift }, 0f, 0.5f)]
-    [InlineData(new[] { Key.A }, 0f, -1f)]
-    [InlineData(new[] { Key.Left, Key.RightShift }, 0f, -0.5f)]
-    [InlineData(new[] { Key.A, Key.D }, 0f, 0f)]
-    [InlineData(new Key[0], 0.15f, 0f)]    // inside the dead zone
-    [InlineData(new Key[0], 1f, 1f)]
-    [InlineData(new Key[0], -0.6f, -0.5f)] // rescaled past the dead zone: half way
-    [InlineData(new[] { Key.A }, 1f, -1f)] // keys win over the stick
-    public void MovementAxis_FromKeysAndStick(Key[] keys, float stickX, float expected)
+    [InlineData(new[] { Key.D }, 0f, 0f, 1f)]
+    [InlineData(new[] { Key.Right, Key.LeftShift }, 0f, 0f, 0.5f)]
+    [InlineData(new[] { Key.A }, 0f, 0f, -1f)]
+    [InlineData(new[] { Key.Left, Key.RightShift }, 0f, 0f, -0.5f)]
+    [InlineData(new[] { Key.A, Key.D }, 0f, 0f, 0f)]
+    [InlineData(new Key[0], 0.15f, 0f, 0f)]    // inside the dead zone
+    [InlineData(new Key[0], 1f, 0f, 1f)]
+    [InlineData(new Key[0], -0.6f, 0f, -0.5f)] // rescaled past the dead zone: half way
+    [InlineData(new Key[0], 0.95f, 0.31f, 1f)] // pushed all the way, leaning up: still a run
+    [InlineData(new Key[0], -0.71f, -0.71f, -1f)] // a full diagonal push
+    [InlineData(new Key[0], 0.3f, 0.95f, 0.3f)] // mostly up: only its sideways share, a walk
+    [InlineData(new[] { Key.A }, 1f, 0f, -1f)] // keys win over the stick
+    public void MovementAxis_FromKeysAndStick(Key[] keys, float stickX, float stickY, float expected)
     {
         var input = Keys(keys);
-        input.PadStick = new Vector2(stickX, 0f);
-        Assert.Equal(expected, DesktopInput.ReadAxes(input).X, 5);
+        input.PadStick = new Vector2(stickX, stickY);
+        Assert.Equal(expected, DesktopInput.ReadAxes(input).X, 2);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.D }, 0f, 0f, 1f)]
+    [InlineData(new[] { Key.D, Key.LeftShift }, 0f, 0f, 0.5f)]
+    [InlineData(new Key[0], -0.95f, 0.3f, -1f)]
+    [InlineData(new Key[0], -0.5f, 0f, -0.5f)]
+    public void ShiftWalks_AndAFullPushRuns_AtThePlayersStick(Key[] keys, float stickX, float stickY, float expected)
+    {
+        using var rig = new PlayerRig();
+        DesktopInput.Install();
+        foreach (var k in keys) rig.In.SetKey(k, true);
+        rig.In.PadStick = new Vector2(stickX, stickY);
+        rig.T.World.Frame(0.02f);
+        Assert.Equal(expected, rig.Player.x_Input);
     }
 
     [Fact]
