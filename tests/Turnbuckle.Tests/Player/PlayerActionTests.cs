@@ -174,6 +174,24 @@ public class PlayerActionTests
     }
 
     [Fact]
+    public void GestureFinishedWhileRecovering_RunsWhenTheRecoveryClipEnds()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.UpdateState(ActorState.RECOVERING);
+        rig.Tap();
+        Assert.NotNull(rig.Actions.QueuedGesture);
+        Assert.Null(rig.Actions.CurrentAttack);
+
+        // The recovery clip's end event, called by name as the animation calls it.
+        var end = typeof(ActionManager).GetMethod("EndOfRecoveryFrame",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        end.Invoke(rig.Actions, null);
+        rig.Frames(2);
+        Assert.Same(PlayerRig.Move("PUNCH"), rig.Actions.CurrentAttack);
+        Assert.Null(rig.Actions.QueuedGesture);
+    }
+
+    [Fact]
     public void DisabledPlayer_ReadsNoTouches()
     {
         using var rig = new PlayerRig();
