@@ -92,6 +92,26 @@ public class HoldTests : IDisposable
     }
 
     [Fact]
+    public void ThrowReleaseFrame_ThrowsThenLocksTheFreedThrowerUntilItsNextStep()
+    {
+        TakeHold();
+        holderAm.CurrentAttack = holderAm.atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, new Vector2(-0.6f, 0.8f));
+
+        holderAm.ActivateAttackFrame(20);
+
+        Assert.Null(holderAm.Grabbee);
+        Assert.Equal(5f, victim.HealthPercentage);
+        // The release left the thrower free; the frame's flags are written after it.
+        Assert.Equal(ActorState.DEFAULT, holder.State);
+        Assert.True(holder.LockGravity);
+        Assert.True(holder.Invulnerable);
+
+        holder.Move(0, 0, false);
+        Assert.False(holder.LockGravity);
+        Assert.False(holder.Invulnerable);
+    }
+
+    [Fact]
     public void Throw_WithoutHoldOrMove_DoesNothing()
     {
         holderAm.CurrentAttack = holderAm.atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, new Vector2(1, 1));
