@@ -23,6 +23,8 @@ public sealed class AppOptions
     public int Height = 720;
     /// <summary>Checks that a PNG is a real picture (not blank) and exits; used by CI.</summary>
     public string CheckPngPath;
+    /// <summary>Opens this screen as a player would reach it (for screenshots); hidden from the usage text.</summary>
+    public string Screen;
 
     /// <summary>The frame count to stop at, if any: --frames, or the screenshot's default.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);

@@ -92,6 +92,11 @@ public static class CommandLine
                 case "--check-png":
                     if (!TakeValue(args, ref i, name, inlineValue, out options.CheckPngPath, out error)) return false;
                     break;
+                case "--screen":
+                    if (!TakeValue(args, ref i, name, inlineValue, out options.Screen, out error)) return false;
+                    if (Array.IndexOf(Turnbuckle.ScreenShowcase.NAMES, options.Screen) < 0)
+                        return Fail(out error, $"--screen: '{options.Screen}' is not one of {string.Join(", ", Turnbuckle.ScreenShowcase.NAMES)}");
+                    break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"unknown argument: {arg}" : $"unexpected argument: {arg}");
             }
@@ -106,7 +111,7 @@ public static class CommandLine
         return true;
     }
 
-    static bool TakesValue(string name) => name is "--seconds" or "--frames" or "--seed" or "--width" or "--height" or "--prefs" or "--screenshot" or "--check-png";
+    static bool TakesValue(string name) => name is "--seconds" or "--frames" or "--seed" or "--width" or "--height" or "--prefs" or "--screenshot" or "--check-png" or "--screen";
 
     static bool TakeValue(string[] args, ref int i, string name, string inlineValue, out string value, out string error)
     {

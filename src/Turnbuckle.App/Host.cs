@@ -60,7 +60,11 @@ public sealed class Host
         var stats = new RunStats(world);
         world.ExceptionRaised += e => backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
 
-        try { GameEntry.Boot(world, o.TestScene); }
+        try
+        {
+            GameEntry.Boot(world, o.TestScene);
+            if (o.Screen != null && !o.TestScene) Turnbuckle.ScreenShowcase.Attach(o.Screen);
+        }
         catch (Exception e)
         {
             stats.HostExceptions++;

@@ -41,6 +41,16 @@ public class AppCommandLineTests
         Assert.Equal(5, o.FrameLimit);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("tutorial3")]
+    [InlineData("advert")]
+    public void Screen_NamesAScreenToOpen(string name)
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--screen", name }, out var o, out var error), error);
+        Assert.Equal(name, o.Screen);
+    }
+
     [Fact]
     public void Help_WinsOverAnythingElseAfterIt()
     {
@@ -68,6 +78,8 @@ public class AppCommandLineTests
     [InlineData(new[] { "--stats=yes" }, "--stats", "takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot", "--headless")]
     [InlineData(new[] { "--bot", "--fuzz" }, "--bot", "--fuzz")]
+    [InlineData(new[] { "--screen", "lobby" }, "--screen", "lobby")]
+    [InlineData(new[] { "--screen" }, "--screen", "needs a value")]
     public void WrongArgument_IsRefusedByName(string[] args, string named, string alsoMentioned)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
