@@ -46,10 +46,17 @@ public class GameOverTests
         Assert.True(s.Hud.IsShown);
     }
 
-    [Fact]
-    public void TryAgainWithAnAdvertDue_WaitsOnPanelAndLoadingTextThenStarts()
+    static AudioSource Music => Camera.main.GetComponent<AudioSource>();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TryAgainWithAnAdvertDue_WaitsOnPanelAndLoadingTextInSilence_ThenMusicFollowsTheSetting(bool soundOn)
     {
-        using var s = AtGameOver(soundOn: false, advertDue: true);
+        using var s = AtGameOver(soundOn, advertDue: true);
+        var effect = new GameObject("Effect").AddComponent<AudioSource>();
+        effect.clip = new AudioClip("beep", new float[44100], 44100);
+        effect.Play();
         var g = s.GameOver;
         g.tryAgainBtn.Click();
         Assert.True(g.isAdShowing);
@@ -59,6 +66,8 @@ public class GameOverTests
         Assert.False(g.gameOverText.enabled);
         Assert.False(g.playerScoreText.enabled);
         Assert.False(g.tryAgainBtn.interactable);
+        Assert.False(effect.isPlaying);
+        Assert.False(Music.isPlaying);
 
         s.Test.Seconds(0.3f);
         var ad = AdManager.Instance.interstitial;
@@ -70,6 +79,7 @@ public class GameOverTests
         Assert.False(g.isAdShowing);
         Assert.True(s.Hud.IsShown);
         Assert.False(g.loadingText.enabled);
+        Assert.Equal(soundOn, Music.isPlaying);
     }
 
     [Fact]

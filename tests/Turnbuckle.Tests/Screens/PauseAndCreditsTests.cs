@@ -62,6 +62,7 @@ public class PauseAndCreditsTests
         Assert.True(s.Menu.IsShown);
         Assert.True(s.FrontRopes.enabled);
         Assert.False(s.Manager.isPaused);
+        Assert.Equal(1f, Time.timeScale);
         Assert.Null(GameObject.FindWithTag("Player"));
         Assert.Equal(s.Camera.MAIN_MENU_VIEW_POS, s.Camera.transform.position);
     }
@@ -82,6 +83,23 @@ public class PauseAndCreditsTests
 
         s.Pause.soundBtn.Click();
         Assert.Equal(first, s.Pause.soundText.text);
+    }
+
+    [Fact]
+    public void SoundSwitchedBackOn_RestartsTheMusicFromItsBeginning()
+    {
+        using var s = Paused(soundOn: false);
+        var music = Camera.main.GetComponent<AudioSource>();
+        music.clip = new AudioClip("track", new float[44100 * 4], 44100);
+        music.loop = true;
+        music.Play();
+        music.m_position = 44100 * 2;
+
+        s.Pause.soundBtn.Click();
+        Assert.True(music.isPlaying);
+        Assert.Equal(0, music.m_position);
+        s.Pause.soundBtn.Click();
+        Assert.False(music.isPlaying);
     }
 
     [Fact]

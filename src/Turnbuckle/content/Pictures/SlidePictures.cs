@@ -62,7 +62,7 @@ public static class SlidePictures
             r.Line(a.X, a.Y, b.X, b.Y, 5, Figures.Cream.WithAlpha(0.8f));
         }
         Figures.Wrestler(r, 650, M + 2, S * 0.95f, Figures.Enemy, Figures.Pose.Tumble, 1, -1.2f);
-        Figures.Burst(r, 690, M + 30, 16, 36, 12, 5, Figures.Gold);
+        Figures.Burst(r, 700, M + 6, 16, 34, 12, 5, Figures.Gold);
         Star(r, 700, 90, 34, Figures.Gold);
         return r;
     }
