@@ -65,6 +65,24 @@ public class SplashTests : IDisposable
     }
 
     [Fact]
+    public void Bystander_HurtByAnotherRecordInBetween_IsHurtAgainOnReentry()
+    {
+        Spawn(new Damage(20f, new Vector2(15, 30)));
+        tw.Frames(2);
+        Assert.Equal(10f, bystander.HealthPercentage);
+
+        bystander.Body.isKinematic = true;
+        bystander.Body.position = new Vector3(30, 3.5f, 0);
+        tw.Frames(2);
+        bystander.Damage(AttackType.HIT, new Damage(5f, Vector2.Zero), null, Vector3.Zero);
+        bystander.Body.isKinematic = true;
+        bystander.Body.position = new Vector3(3, 3.5f, 0);
+        tw.Frames(2);
+
+        Assert.Equal(25f, bystander.HealthPercentage);
+    }
+
+    [Fact]
     public void Slam_HurtsTheSlammedWithTheRecordAndBystandersWithItsSwappedForce()
     {
         slammer.transform.rotation = Actor.FACE_RIGHT;
