@@ -23,18 +23,19 @@ public static class MoveClips
 
     public static AnimationClip Punch()
     {
-        var windUp = new Pose().Hips(-0.42f, -0.2f).Trunk(6, -28, -6);
+        var windUp = new Pose().Hips(-0.42f, -0.2f).Trunk(6, -28, -6, 24);
         windUp.Arm(L, -18, 32, 128).Arm(R, -48, 14, 100);
         windUp.Leg(L, 0.65f).Leg(R, -1.0f);
-        var snap = new Pose().Hips(-0.5f, 0.5f).Trunk(18, 32, -14);
+        // The head stays on the target while the shoulders turn through the blow.
+        var snap = new Pose().Hips(-0.5f, 0.5f).Trunk(18, 32, -14, -30);
         snap.Arm(L, -92, 4, 2).Arm(R, -22, 22, 112);
         snap.Leg(L, 1.6f).Leg(R, -0.75f, 0, 22);
-        var over = snap.Clone(); over.Arm(L, -94, 2, 0).Trunk(20, 36, -14);
+        var over = snap.Clone(); over.Arm(L, -94, 2, 0).Trunk(20, 36, -14, -33);
         var back = new Pose().Hips(-0.4f, 0.2f).Trunk(12, 8, -8);
         back.Arm(L, -60, 20, 70).Arm(R, -30, 16, 106);
         back.Leg(L, 1.1f).Leg(R, -0.85f);
         return new ClipBuilder("punch", 24)
-            .Key(0, LocomotionClips.Stance()).Key(5, windUp).Key(9, windUp.Clone().Trunk(6, -32, -6))
+            .Key(0, LocomotionClips.Stance()).Key(5, windUp).Key(9, windUp.Clone().Trunk(6, -32, -6, 27))
             .Key(11, snap).Key(13, over).Key(17, back).Key(24, LocomotionClips.Stance())
             .AttackFrames(PUNCH_FRAMES).clip;
     }

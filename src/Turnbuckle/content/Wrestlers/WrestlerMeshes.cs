@@ -48,7 +48,7 @@ public static class WrestlerMeshes
             b.Sphere(new Vector3(-0.5f, 0.45f, 0.45f), new Vector3(0.55f, 0.42f, 0.32f), 12, 8);
             b.Sphere(new Vector3(0.5f, 0.45f, 0.45f), new Vector3(0.55f, 0.42f, 0.32f), 12, 8);
             // Trapezius slope into the neck.
-            b.Sphere(new Vector3(0, 0.95f, -0.1f), new Vector3(1.0f, 0.35f, 0.55f), 12, 8);
+            b.Sphere(new Vector3(0, 0.85f, -0.12f), new Vector3(0.85f, 0.28f, 0.5f), 12, 8);
         }, "chest")));
         p.Add(new(WrestlerRig.NECK, LookSlot.Skin, M(b => b.Segment(new Vector3(0, -0.1f, 0), new Vector3(0, 0.45f, 0), 0.45f, 0.4f, 12, false), "neck")));
         AddHead(p);

@@ -38,7 +38,7 @@ public static class WrestlerRig
         new(HIPS, null, new Vector3(0, -0.1f, 0)),
         new(SPINE, HIPS, new Vector3(0, 0.55f, 0)),
         new(CHEST, SPINE, new Vector3(0, 0.9f, 0)),
-        new(NECK, CHEST, new Vector3(0, 0.8f, 0)),
+        new(NECK, CHEST, new Vector3(0, 0.85f, 0)),
         new(HEAD, NECK, new Vector3(0, 0.3f, 0)),
         new(UPPER_ARM_L, CHEST, new Vector3(-1.25f, 0.55f, 0)),
         new(FOREARM_L, UPPER_ARM_L, new Vector3(0, -UPPER_ARM, 0)),
