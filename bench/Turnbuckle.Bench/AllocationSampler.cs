@@ -4,7 +4,9 @@ namespace Turnbuckle.Bench;
 
 /// <summary>
 /// Listens to the runtime's allocation ticks (one sample per ~100 KB allocated) and tallies them by type,
-/// to point at what a frame allocates. Events arrive on a runtime thread, hence the lock.
+/// to point at what a frame allocates. Events arrive on a runtime thread, hence the lock; only the ticks of
+/// the thread that started the sampler count (the listener's own work allocates too), where the system
+/// says which thread that is.
 /// </summary>
 sealed class AllocationSampler : EventListener
 {
@@ -14,8 +16,13 @@ sealed class AllocationSampler : EventListener
     readonly Dictionary<string, long> m_bytesByType = new();
     readonly object m_lock = new();
     volatile bool m_recording;
+    long m_threadId = -1;
 
-    public void Start() => m_recording = true;
+    public void Start()
+    {
+        m_threadId = CurrentOsThreadId();
+        m_recording = true;
+    }
     public void Stop() => m_recording = false;
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -26,6 +33,7 @@ sealed class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (!m_recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        if (m_threadId >= 0 && e.OSThreadId != m_threadId) return;
         string type = "?";
         long amount = 0;
         for (int i = 0; i < e.PayloadNames.Count; i++)
@@ -36,6 +44,20 @@ sealed class AllocationSampler : EventListener
             else if (name == "AllocationAmount" && amount == 0) amount = Convert.ToInt64(e.Payload[i]);
         }
         lock (m_lock) m_bytesByType[type] = m_bytesByType.GetValueOrDefault(type) + amount;
+    }
+
+    /// <summary>The calling thread's id as the system knows it (Linux: the task under /proc/thread-self), or −1.</summary>
+    static long CurrentOsThreadId()
+    {
+        try
+        {
+            var target = new FileInfo("/proc/thread-self").LinkTarget; // "<pid>/task/<tid>"
+            if (target == null) return -1;
+            int slash = target.LastIndexOf('/');
+            return long.TryParse(target.AsSpan(slash + 1), out long id) ? id : -1;
+        }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
     }
 
     /// <summary>The sampled types, most bytes first.</summary>

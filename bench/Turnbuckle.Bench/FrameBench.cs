@@ -4,7 +4,8 @@ namespace Turnbuckle.Bench;
 
 /// <summary>
 /// One frame update of a headless match with six enemies, no rendering: time per frame and seconds of game
-/// time per wall second. The player stands still; lost matches start again, the allowance stays at six.
+/// time per wall second. The player stands still; lost matches start again, the allowance stays at six and
+/// missing enemies are spawned at once; the figures are taken over the frames with all six in play.
 /// Arguments: [game seconds to measure (120)] [seed (1)].
 /// </summary>
 public static class FrameBench
@@ -21,6 +22,7 @@ public static class FrameBench
         int frames = (int)(seconds / HeadlessMatch.FrameTime);
         var times = new double[frames];
         int fullFrames = 0;
+        double fullTicks = 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
         var wall = Stopwatch.StartNew();
@@ -28,21 +30,26 @@ public static class FrameBench
         {
             match.EnsureMatch();
             match.HoldEnemies(Enemies);
-            if (match.EnemyCount >= Enemies) fullFrames++;
+            bool full = match.EnemyCount >= Enemies;
             long t0 = Stopwatch.GetTimestamp();
             match.Frame();
-            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+            long dt = Stopwatch.GetTimestamp() - t0;
+            if (!full) { times[i] = -1; continue; }
+            times[fullFrames++] = dt * 1e6 / Stopwatch.Frequency;
+            fullTicks += dt;
         }
         wall.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Array.Sort(times);
-        double mean = 0;
-        for (int i = 0; i < frames; i++) mean += times[i];
-        mean /= frames;
         double gameSeconds = frames * HeadlessMatch.FrameTime;
         Console.WriteLine($"frame: headless match, {Enemies} enemies held ({(filled ? "reached" : "NOT reached")}; {100.0 * fullFrames / frames:F0}% of frames with all {Enemies}), {gameSeconds:F0} game seconds, seed {seed}");
-        Console.WriteLine($"  per frame : mean {mean:F1} us, p50 {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us, max {times[frames - 1]:F0} us");
-        Console.WriteLine($"  speed     : {gameSeconds / wall.Elapsed.TotalSeconds:F0} game seconds per wall second");
+        if (fullFrames > 0)
+        {
+            Array.Sort(times, 0, fullFrames);
+            double mean = fullTicks * 1e6 / Stopwatch.Frequency / fullFrames;
+            Console.WriteLine($"  per frame with all {Enemies}: mean {mean:F1} us, p50 {times[fullFrames / 2]:F1} us, p99 {times[(int)(fullFrames * 0.99)]:F1} us, max {times[fullFrames - 1]:F0} us");
+            Console.WriteLine($"  speed with all {Enemies}  : {HeadlessMatch.FrameTime * 1e6 / mean:F0} game seconds per wall second");
+        }
+        Console.WriteLine($"  speed overall   : {gameSeconds / wall.Elapsed.TotalSeconds:F0} game seconds per wall second (including the frames with fewer enemies)");
         Console.WriteLine($"  allocated : {bytes / (double)frames:F1} B/frame; gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}; {match.ObjectCount} scene objects at the end");
         World.Current = null;
     }

@@ -46,12 +46,24 @@ sealed class HeadlessMatch
         gm.StartNewGame();
     }
 
-    /// <summary>Holds the allowance at n enemies (it is recomputed from the score after every removal).</summary>
+    /// <summary>
+    /// Holds the allowance at n enemies (it is recomputed from the score after every removal) and, when one
+    /// is missing, has the manager spawn the next one now rather than at its five-second beat.
+    /// </summary>
     public void HoldEnemies(int n)
     {
         var gm = Manager;
-        if (gm != null) gm.maxNumOfEnemies = n;
+        if (gm == null) return;
+        gm.maxNumOfEnemies = n;
+        double now = World.Clock.GameTime;
+        if (gm.EnemyCount >= n || gm.IsGameOver || now - m_lastSpawnCall < SpawnGap) return;
+        m_lastSpawnCall = now;
+        gm.Invoke(GameManager.SPAWN_ENEMY, 0f);
     }
+
+    /// <summary>Seconds between hurried spawns, so each new enemy drops in before the next.</summary>
+    const float SpawnGap = 0.5f;
+    double m_lastSpawnCall = double.NegativeInfinity;
 
     public void Frame()
     {
