@@ -177,4 +177,32 @@ public class MainSceneTests : IDisposable
         m_tw.Seconds(1.5f);
         Assert.Equal(restX, Tip().X, 1);
     }
+
+    [Fact]
+    public void Screens_AreBuiltUnderTheCanvasWithTheNamedPartsTheyLookUp()
+    {
+        var canvas = Booted("Canvas");
+        var hud = m_tw.World.FindByNameIncludingInactive("HUD");
+        Assert.NotNull(hud);
+        Assert.True(hud.transform.IsChildOf(canvas.transform));
+        var score = Extensions.Search(hud.transform, "Score");
+        Assert.NotNull(score?.GetComponent<Text>());
+        Assert.NotNull(score.GetComponent<ScoreCounter>());
+        foreach (var part in new[] { "MobileJoystick", "Pause Button" }) Assert.NotNull(Extensions.Search(hud.transform, part));
+        foreach (var screen in new[] { "Main Menu Screen", "Pause Screen", "Credits Screen", "How To Play Screen" })
+            Assert.True(m_tw.World.FindByNameIncludingInactive(screen) != null, screen);
+        Assert.NotNull(Extensions.Search(m_tw.World.FindByNameIncludingInactive("Main Menu Screen").transform, "Start New Game Button"));
+    }
+
+    [Fact]
+    public void RegisteringTwice_KeepsTheSameTemplates()
+    {
+        GameSetup.RegisterContent();
+        var player = Resources.Load<GameObject>("Player/Player");
+        var enemy = Resources.Load<GameObject>("Enemy/Enemy Wrestler");
+        GameSetup.RegisterContent();
+        Assert.Same(player, Resources.Load<GameObject>("Player/Player"));
+        Assert.Same(enemy, Resources.Load<GameObject>("Enemy/Enemy Wrestler"));
+        Assert.True(player.isTemplate && enemy.isTemplate);
+    }
 }
