@@ -44,9 +44,10 @@ public static class ReactionClips
 
     static Pose Dizzy(float sway)
     {
-        var p = new Pose().Hips(-0.5f, 0, 0.15f * sway).Trunk(14, 8 * sway, 22, 25 * sway, 10 * sway);
-        p.Arm(L, -12, 14 + 6 * sway, 30).Arm(R, -8, 14 - 6 * sway, 35);
-        p.Leg(L, 0.45f, 0, 0, 6 + 3 * sway).Leg(R, -0.55f, 0, 0, 6 - 3 * sway);
+        // Knees buckling, arms dangling, the head lolling from side to side: plainly dazed.
+        var p = new Pose().Hips(-0.75f, 0.1f, 0.2f * sway).Trunk(20, 10 * sway, 30, 32 * sway, 16 * sway);
+        p.Arm(L, -4 + 6 * sway, 18 + 8 * sway, 18).Arm(R, -2 - 6 * sway, 18 - 8 * sway, 22);
+        p.Leg(L, 0.4f, 0, 0, 8 + 4 * sway).Leg(R, -0.5f, 0, 0, 8 - 4 * sway);
         return p;
     }
 
