@@ -9,6 +9,9 @@ public static class ControlHints
 {
     public const string PAUSE = "ESC  -  PAD START";
     public const string CONFIRM = "ENTER  -  PAD A";
+    public const string PAUSE_KEYS = "ENTER / PAD A  SELECT          ESC / PAD START  RESUME";
+    public const string CREDITS_KEYS = "ESC / PAD START  BACK";
+    public const string TUTORIAL_KEYS = "LEFT RIGHT  PAGES      ESC  CLOSE";
 
     public static readonly string MOVE = Keys(Controls.MoveLeftKeys, Controls.MoveRightKeys) + "  -  PAD STICK";
     public static readonly string STRIKE = For(Controls.StrikeKeys, Controls.StrikeButton);

@@ -15,7 +15,10 @@ public static class PauseLayout
         UiKit.Panel(decor, "Title Banner Shadow", UiKit.Center, new Vector2(6, 240), new Vector2(380, 92), UiKit.Shadow, 20);
         UiKit.Panel(decor, "Title Banner", UiKit.Center, new Vector2(0, 250), new Vector2(380, 92), UiKit.Red, 20);
 
+        // The title must stay the first label of the screen (the pause screen takes it as its title), so the key
+        // hint goes in a second decoration holder after it.
         UiKit.Label(screen.transform, "Pause Text", "PAUSED", 64, UiKit.Cream, UiKit.Center, new Vector2(0, 250), new Vector2(380, 88));
+        UiKit.KeyHint(UiKit.Decor(screen.transform), ControlHints.PAUSE_KEYS, UiKit.Center, new Vector2(0, -276), 520);
 
         AddButton(screen.transform, decor, PauseScreen.RESUME_BUTTON_NAME, "RESUME", 140, UiKit.Gold, UiKit.Navy);
         AddButton(screen.transform, decor, PauseScreen.HOW_TO_PLAY_BUTTON_NAME, "HOW TO PLAY", 55, UiKit.NavyLight, UiKit.Gold);

@@ -123,6 +123,10 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A small line of key hints (decoration: drawn with its screen, no touch target).</summary>
+    public static Text KeyHint(Transform decor, string text, Vector2 anchor, Vector2 offset, float width, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Label(decor, "Key Hint", text, 18, Cream.WithAlpha(0.75f), anchor, offset, new Vector2(width, 26), true, align);
+
     /// <summary>Decoration holder: drawn and hidden with its screen, first child so it sits behind the rest.</summary>
     public static Transform Decor(Transform screen)
     {
