@@ -50,9 +50,9 @@ public static class BotBrain
     /// <summary>Damage from which the bot grabs instead of striking.</summary>
     public const float GRAB_AT_DAMAGE = 35f;
     /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>
-    public const float THROW_AT_DAMAGE = 75f;
+    public const float THROW_AT_DAMAGE = 95f;
     /// <summary>A softened enemy is carried toward the ropes until the player stands this far out.</summary>
-    public const float THROW_FROM_X = 22f;
+    public const float THROW_FROM_X = 33f;
     /// <summary>Seconds a hold may last before the bot throws wherever it stands (holds do not last).</summary>
     public const float MAX_CARRY_SECONDS = 1.5f;
     /// <summary>

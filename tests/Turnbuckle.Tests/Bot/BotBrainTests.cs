@@ -9,11 +9,11 @@ public class BotBrainTests
 
     [Theory]
     // player x, held damage, seconds held, expected kind, expected side of the throw or carry (0 = none)
-    [InlineData(5f, 10f, 0f, BotMoveKind.Slam, 0f)]      // still fresh: slam it first
+    [InlineData(5f, 80f, 0f, BotMoveKind.Slam, 0f)]      // not yet spent: slam it first
     [InlineData(10f, 95f, 0f, BotMoveKind.Walk, 1f)]     // spent, ropes far: carry it to the nearer (left, +x) ropes
     [InlineData(0f, 95f, 0f, BotMoveKind.Walk, -1f)]     // the middle counts as the right side
-    [InlineData(30f, 95f, 0f, BotMoveKind.Throw, 1f)]    // close to the ropes: out it goes
-    [InlineData(-30f, 95f, 0f, BotMoveKind.Throw, -1f)]  // ... toward the right (−x) ropes from the other half
+    [InlineData(36f, 95f, 0f, BotMoveKind.Throw, 1f)]    // close to the ropes: out it goes
+    [InlineData(-36f, 95f, 0f, BotMoveKind.Throw, -1f)]  // ... toward the right (−x) ropes from the other half
     [InlineData(10f, 95f, 2f, BotMoveKind.Throw, 1f)]    // carried too long: throw from where it stands
     public void Holding_SlamsThenCarriesThenThrowsTowardNearerRopes(float px, float held, float seconds, BotMoveKind kind, float side)
     {
