@@ -22,6 +22,7 @@ public sealed class Host
         Preferences.Open(prefsPath);
         if (o.Seed is int seed) Rand.Seed(seed);
 
+        Task prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare();
         IPlatformBackend backend;
         if (o.Headless) backend = new HeadlessBackend { Width = o.Width, Height = o.Height };
         else
@@ -36,7 +37,7 @@ public sealed class Host
         }
 
         Console.CancelKeyPress += OnCancel;
-        try { return Loop(backend); }
+        try { return Loop(backend, prepared); }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
@@ -51,7 +52,7 @@ public sealed class Host
         m_stopRequested = true;
     }
 
-    int Loop(IPlatformBackend backend)
+    int Loop(IPlatformBackend backend, Task prepared)
     {
         var o = m_options;
         var world = World.CreateCurrent();
@@ -62,7 +63,7 @@ public sealed class Host
 
         try
         {
-            GameEntry.Boot(world, o.TestScene);
+            GameEntry.Boot(world, o.TestScene, prepared);
             if (o.Screen != null && !o.TestScene) Turnbuckle.ScreenShowcase.Attach(o.Screen);
         }
         catch (Exception e)
