@@ -105,11 +105,12 @@ public sealed partial class PhysicsWorld
         if (rb.useGravity != s.UseGravity) { s.UseGravity = rb.useGravity; body.IgnoreGravity = !rb.useGravity; }
         if (rb.drag != s.Drag) { s.Drag = rb.drag; body.LinearDamping = MathF.Max(0f, rb.drag); }
         if (rb.angularDrag != s.AngularDrag) { s.AngularDrag = rb.angularDrag; body.AngularDamping = MathF.Max(0f, rb.angularDrag); }
-        // Against static colliders every body is swept anyway. Sweeping against other bodies (a bullet) costs the solver
-        // a few KB of garbage per step, so a continuous body is a bullet only while it is fast enough to pass through one.
-        bool bullet = rb.collisionDetectionMode != CollisionDetectionMode.Discrete
+        // Sweeps cost the solver fresh arrays for every contact every step (most of a match's garbage), and a body
+        // slower than the bullet speed moves well under a collider's thickness per step. So a continuous body is
+        // swept, against static colliders and as a bullet against other bodies, only while it is that fast.
+        bool fast = rb.collisionDetectionMode != CollisionDetectionMode.Discrete
             && body.LinearVelocity.LengthSquared() > BulletSpeed * BulletSpeed * SolverUnits.Scale * SolverUnits.Scale;
-        if (bullet != s.Bullet) { s.Bullet = bullet; body.IsBullet = bullet; }
+        if (fast != s.Bullet) { s.Bullet = fast; body.IsBullet = fast; body.IgnoreCCD = !fast; }
         if (rb.mass != s.Mass) { s.Mass = rb.mass; s.MassDirty = true; }
     }
 

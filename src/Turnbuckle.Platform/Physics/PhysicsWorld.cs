@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
         if (rb.m_state != null) return;
         var p = rb.transform.position;
         var body = m_solver.CreateBody(SolverUnits.ToSolver(p), 0f, BodyType.Dynamic);
+        body.IgnoreCCD = true; // swept only while fast (see ApplySettings)
         body.SleepingAllowed = false;
         var s = new PhysicsBody(rb, body) { Index = m_bodies.Count, LastPosition = p };
         s.Active = rb.m_gameObject.activeInHierarchy;
