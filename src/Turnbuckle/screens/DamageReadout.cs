@@ -15,15 +15,22 @@ public class DamageReadout : Behaviour
     public const int FONT_SIZE = 26;
     public const int HIGH_FONT_SIZE = 34;
     const float SHAKE_PIXELS = 3f, SHAKE_RATE = 38f;
+    /// <summary>Reference pixels two readouts keep between their centres; a readout that would cover an
+    /// earlier one (fighters in a clinch, one lying under another) is stacked above it.</summary>
+    public const float SEPARATION_X = 92f, SEPARATION_Y = 40f;
 
     static readonly string[] s_texts = MakeTexts(false);
     static readonly string[] s_highTexts = MakeTexts(true);
 
+    static readonly Vector2 ReferenceSize = new(1280, 720);
     static readonly Color Low = Color.White;
     static readonly Color Mid = Color.Bytes(255, 214, 64);
     static readonly Color High = Color.Bytes(240, 52, 52);
 
     [NonSerialized] Text[] m_labels = Array.Empty<Text>();
+    // Each used label's anchor point in reference pixels, and how far it has been stacked up.
+    [NonSerialized] Vector2[] m_at = Array.Empty<Vector2>();
+    [NonSerialized] float[] m_lift = Array.Empty<float>();
     [NonSerialized] GameHUD m_hud;
     [NonSerialized] GameManager m_gameManager;
 
@@ -51,6 +58,8 @@ public class DamageReadout : Behaviour
     protected override void Awake()
     {
         m_labels = new Text[POOL_SIZE];
+        m_at = new Vector2[POOL_SIZE];
+        m_lift = new float[POOL_SIZE];
         for (int i = 0; i < POOL_SIZE; i++)
         {
             var go = new GameObject("Damage " + i);
@@ -89,8 +98,33 @@ public class DamageReadout : Behaviour
                 var e = enemies[i];
                 if (e.IsAlive()) used = Place(e.GetComponent<Actor>(), cam, used);
             }
+            Separate(used);
         }
         for (int i = used; i < m_labels.Length; i++) m_labels[i].enabled = false;
+    }
+
+    /// <summary>Stacks each readout above any earlier one it would cover; the player's (placed first) stays put.</summary>
+    void Separate(int used)
+    {
+        for (int i = 1; i < used; i++)
+        {
+            m_lift[i] = 0f;
+            // Each lift clears one earlier label; a few passes settle any pile-up.
+            for (int pass = 0; pass < used; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    float dy = m_at[i].Y + m_lift[i] - (m_at[j].Y + m_lift[j]);
+                    if (MathF.Abs(m_at[i].X - m_at[j].X) >= SEPARATION_X || MathF.Abs(dy) >= SEPARATION_Y) continue;
+                    m_lift[i] += SEPARATION_Y - dy;
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+            var rect = m_labels[i].rectTransform;
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, m_lift[i]);
+        }
     }
 
     int Place(Actor actor, Camera cam, int slot)
@@ -109,6 +143,10 @@ public class DamageReadout : Behaviour
         rect.pivot = new Vector2(0.5f, 0f);
         float shake = high ? MathF.Sin(Time.unscaledTime * SHAKE_RATE + slot) * SHAKE_PIXELS : 0f;
         rect.anchoredPosition = new Vector2(shake, 0f);
+        var world = World.Current;
+        float scale = world != null ? UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, ReferenceSize) : 1f;
+        m_at[slot] = world != null ? new Vector2(vp.X * world.ScreenWidth, vp.Y * world.ScreenHeight) / scale : new Vector2(vp.X, vp.Y);
+        m_lift[slot] = 0f;
         label.enabled = true;
         return slot + 1;
     }

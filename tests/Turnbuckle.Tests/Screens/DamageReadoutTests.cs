@@ -61,4 +61,40 @@ public class DamageReadoutTests
         Assert.False(label.enabled);
         s.Manager.Enemies.Remove(fighter);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(-12f, false)]
+    public void FightersCloseTogether_HaveTheirReadoutsStackedNotOverlapping(float apart, bool stacked)
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var f = new GameObject("Enemy Stand-in " + i);
+            f.transform.position = new Vector3(i * apart, 10, 0);
+            f.AddComponent<StandIn>().MinumumHealthPercentage = 20f * i;
+            s.Manager.Enemies.Add(f);
+            fighters.Add(f);
+        }
+        s.Test.Frames(2);
+        var readout = s.Hud.GetComponentInChildren<DamageReadout>();
+        var lifts = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(readout.Label(i).enabled);
+            lifts[i] = readout.Label(i).rectTransform.anchoredPosition.Y;
+        }
+        Assert.Equal(0f, lifts[0]);
+        if (stacked)
+        {
+            // Each sits a full label above the one before it: none covers another.
+            Assert.True(lifts[1] >= DamageReadout.SEPARATION_Y - 1f);
+            Assert.True(lifts[2] >= lifts[1] + DamageReadout.SEPARATION_Y - 1f);
+        }
+        else Assert.All(lifts, l => Assert.Equal(0f, l));
+        foreach (var f in fighters) s.Manager.Enemies.Remove(f);
+    }
 }

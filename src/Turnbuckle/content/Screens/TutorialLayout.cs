@@ -16,7 +16,7 @@ public static class TutorialLayout
         blanket.color = UiKit.Dim;
         var decor = UiKit.Decor(screen.transform);
         UiKit.FramedPanel(decor, "Panel", UiKit.Center, new Vector2(0, -8), new Vector2(900, 636), UiKit.Navy, UiKit.Gold);
-        UiKit.KeyHint(decor, ControlHints.TUTORIAL_KEYS, UiKit.Center, new Vector2(300, -284), 260, TextAnchor.MiddleRight);
+        UiKit.KeyHint(decor, ControlHints.TUTORIAL_KEYS, UiKit.Center, new Vector2(265, -284), 340, TextAnchor.MiddleRight);
         UiKit.Panel(decor, "Slide Frame", UiKit.Center, SlideOffset, SlideSize + new Vector2(10, 10), UiKit.Gold.WithAlpha(0.8f), 10);
 
         UiKit.Label(screen.transform, "How To Play Text", HowToPlayScreen.SLIDE_TITLES[0], 42, UiKit.Gold, UiKit.Center, new Vector2(0, 271), new Vector2(760, 56));
