@@ -39,6 +39,11 @@ public sealed class World
 
     readonly List<GameObject> m_objects = new(256);
     readonly List<Behaviour> m_behaviours = new(256);
+    // Only components that override a per-frame hook are called for it: most components (UI pieces, the crowd's
+    // pictures) have none, and hundreds of empty virtual calls a frame add up.
+    readonly List<Behaviour> m_fixedUpdaters = new(64);
+    readonly List<Behaviour> m_updaters = new(128);
+    readonly List<Behaviour> m_lateUpdaters = new(32);
     readonly List<Behaviour> m_toStart = new(64);
     readonly List<EngineObject> m_toDestroy = new(32);
     readonly List<Behaviour> m_collectScratch = new(32);
@@ -97,7 +102,7 @@ public sealed class World
                 Clock.InFixedStep = true;
                 try
                 {
-                    var list = m_behaviours;
+                    var list = m_fixedUpdaters;
                     for (int i = 0; i < list.Count; i++)
                     {
                         var b = list[i];
@@ -109,7 +114,7 @@ public sealed class World
             }
 
             {
-                var list = m_behaviours;
+                var list = m_updaters;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
@@ -124,7 +129,7 @@ public sealed class World
             Trails.Update(Clock.GameTime);
 
             {
-                var list = m_behaviours;
+                var list = m_lateUpdaters;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
@@ -146,6 +151,9 @@ public sealed class World
         if (m_behavioursDirty)
         {
             m_behaviours.RemoveAll(static b => b.m_destroyed);
+            m_fixedUpdaters.RemoveAll(static b => b.m_destroyed);
+            m_updaters.RemoveAll(static b => b.m_destroyed);
+            m_lateUpdaters.RemoveAll(static b => b.m_destroyed);
             m_behavioursDirty = false;
         }
         // Start may create objects whose components join the queue; they start in this same pass.
@@ -156,6 +164,10 @@ public sealed class World
             if (!b.enabled || !b.m_gameObject.activeInHierarchy) continue; // stays queued until enabled
             b.m_started = true;
             m_behaviours.Add(b);
+            var hooks = HookTable.For(b.GetType());
+            if ((hooks & FrameHooks.FixedUpdate) != 0) m_fixedUpdaters.Add(b);
+            if ((hooks & FrameHooks.Update) != 0) m_updaters.Add(b);
+            if ((hooks & FrameHooks.LateUpdate) != 0) m_lateUpdaters.Add(b);
             try { b.Start(); } catch (Exception e) { Report(e); }
         }
         m_toStart.RemoveAll(static b => b.m_started || b.m_destroyed);

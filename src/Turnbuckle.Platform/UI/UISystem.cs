@@ -26,7 +26,12 @@ public sealed class UISystem
     readonly Button[] m_pressed = new Button[MaxFingers];
     int m_fingerCount;
 
+    readonly List<Canvas> m_allCanvases = new(8);
+
     internal UISystem(World world) => m_world = world;
+
+    internal void AddCanvas(Canvas c) { if (!m_allCanvases.Contains(c)) m_allCanvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => m_allCanvases.Remove(c);
 
     /// <summary>Canvases in draw order, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;
@@ -220,13 +225,12 @@ public sealed class UISystem
         m_canvases.Clear();
         m_targets.Clear();
         m_joysticks.Clear();
-        var objects = m_world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < m_allCanvases.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.activeInHierarchy) continue;
-            var c = o.GetComponent<Canvas>();
-            if (c == null || CanvasOf(o.transform.parent) != null) continue; // nested canvases lay out with their root
+            var c = m_allCanvases[i];
+            var o = c.gameObject;
+            if (c.IsDestroyed || o.IsDestroyed || !o.activeInHierarchy) continue;
+            if (CanvasOf(o.transform.parent) != null) continue; // nested canvases lay out with their root
             InsertBySortingOrder(c);
         }
         int w = m_world.ScreenWidth, h = m_world.ScreenHeight;
