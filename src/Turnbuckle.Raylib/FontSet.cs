@@ -76,7 +76,8 @@ sealed unsafe class FontSet : IDisposable
             font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
             RL.GenTextureMipmaps(ref font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: smooth at every size for half the texel reads of trilinear.
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return true;
         }
         font = default;

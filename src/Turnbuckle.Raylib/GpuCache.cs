@@ -120,7 +120,7 @@ sealed unsafe class GpuCache : IDisposable
                 }
             }
             RL.GenTextureMipmaps(ref gt.Texture);
-            RL.SetTextureFilter(gt.Texture, TextureFilter.Trilinear);
+            RL.SetTextureFilter(gt.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(gt.Texture, TextureWrap.Clamp);
             gt.Version = texture.version;
         }

@@ -7,6 +7,9 @@ namespace Turnbuckle.Raylib;
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: the meshes are smooth and low-poly, so it looks the same as per
+    // pixel, and it keeps the per-pixel work of a CPU rasteriser (Mesa's, under Xvfb) down to a few operations,
+    // which measured three times faster on full-screen scenes.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -16,76 +19,69 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec4 uColor;
+        uniform float uGloss;
+        uniform float uShininess;
+        uniform float uUnlit;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uViewPos;
+        uniform float uFogDensity;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragSpecular;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = uViewPos - position;
+            float distance = length(toEye);
+            vec3 v = toEye / max(distance, 1e-4);
+            // A face seen from behind (an open or mirrored mesh) shades as its front.
+            if (dot(n, v) < -0.2) n = -n;
+            vec3 l = -uLightDir;
+            float ndl = dot(n, l);
+            float wrap = max((ndl + 0.35) * 0.7407, 0.0);
+            vec3 ambient = uAmbient * mix(0.55, 1.15, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float nh = max(dot(n, h), 0.0);
+            float spec = pow(nh, uShininess) * uGloss * clamp(ndl * 4.0, 0.0, 1.0);
+            float f = 1.0 - max(dot(n, v), 0.0);
+            float rim = f * f * f * 0.18;
+            bool unlit = uUnlit > 0.5;
+            fragLight = unlit ? vec3(1.0) : ambient + uLightColor * (wrap + rim);
+            fragSpecular = unlit ? vec3(0.0) : uLightColor * (spec * 0.6);
+            float d = distance * uFogDensity;
+            fragFog = uFogDensity > 0.0 ? exp(-d * d) : 1.0;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor * uColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragSpecular;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 uColor;
-        uniform vec3 uEmission;
-        uniform float uGloss;
-        uniform float uShininess;
-        uniform float uUnlit;
         uniform float uTextured;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uViewPos;
+        uniform vec3 uEmission;
         uniform vec3 uFogColor;
-        uniform float uFogDensity;
         out vec4 finalColor;
-
         void main()
         {
-            vec4 base = fragColor * uColor;
+            vec4 base = fragColor;
             // Most surfaces are vertex-coloured; sampling a blank texture would cost a CPU rasteriser dearly.
             if (uTextured > 0.5) base *= texture(texture0, fragTexCoord);
-            // Gamma 2 stands in for the sRGB curve: close enough by eye and cheap for software rasterisers.
-            vec3 albedo = base.rgb * base.rgb;
-            vec3 lit;
-            if (uUnlit > 0.5)
-            {
-                lit = albedo;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 toEye = uViewPos - fragPosition;
-                vec3 v = toEye * inversesqrt(max(dot(toEye, toEye), 1e-6));
-                // A face seen from behind (an open or mirrored mesh) shades as its front.
-                if (dot(n, v) < -0.2) n = -n;
-                vec3 l = -uLightDir;
-                float ndl = dot(n, l);
-                float wrap = max((ndl + 0.35) * 0.7407, 0.0);
-                vec3 ambient = uAmbient * mix(0.55, 1.15, n.y * 0.5 + 0.5);
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), uShininess) * uGloss * clamp(ndl * 4.0, 0.0, 1.0);
-                float f = 1.0 - max(dot(n, v), 0.0);
-                float rim = f * f * f * 0.18;
-                lit = albedo * (ambient + uLightColor * (wrap + rim)) + uLightColor * (spec * 0.6);
-            }
-            lit += uEmission;
-            if (uFogDensity > 0.0)
-            {
-                float d = length(uViewPos - fragPosition) * uFogDensity;
-                lit = mix(uFogColor, lit, exp(-d * d));
-            }
+            // Gamma 2 stands in for the sRGB curve: close enough by eye, and cheap.
+            vec3 lit = base.rgb * base.rgb * fragLight + fragSpecular + uEmission;
+            lit = mix(uFogColor, lit, fragFog);
             // A gentle shoulder keeps bright highlights from clipping flat.
             lit = lit / (1.0 + max(lit - vec3(0.85), vec3(0.0)));
             finalColor = vec4(sqrt(lit), base.a);

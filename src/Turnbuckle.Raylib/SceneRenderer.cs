@@ -88,7 +88,10 @@ sealed unsafe class SceneRenderer : IDisposable
             RenderSettings.fogColor, RenderSettings.fogDensity);
 
         SortOpaque();
+        // Opaque surfaces need no blending; skipping the read-back of every pixel is a large saving on CPU rasterisers.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < m_opaqueCount; i++) DrawMesh(m_opaque[i]);
+        Rlgl.EnableColorBlend();
 
         // Soft shadows and see-through things: blended, tested against depth, not writing it.
         Rlgl.DrawRenderBatchActive();

@@ -21,7 +21,7 @@ static unsafe class SoftTextures
         var tex = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

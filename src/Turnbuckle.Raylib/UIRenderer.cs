@@ -169,10 +169,15 @@ sealed unsafe class UIRenderer
                 if (shadow)
                 {
                     RL.DrawTextEx(font, s, pos + new Vector2(outline * 0.6f, outline * 1.6f), size, spacing, shade);
-                    RL.DrawTextEx(font, s, pos + new Vector2(-outline, 0), size, spacing, shade);
-                    RL.DrawTextEx(font, s, pos + new Vector2(outline, 0), size, spacing, shade);
-                    RL.DrawTextEx(font, s, pos + new Vector2(0, -outline), size, spacing, shade);
-                    RL.DrawTextEx(font, s, pos + new Vector2(0, outline), size, spacing, shade);
+                    // Big letters get a full outline; small ones read well with the drop shadow and two
+                    // offsets, at half the fill.
+                    RL.DrawTextEx(font, s, pos + new Vector2(-outline, -outline * 0.5f), size, spacing, shade);
+                    RL.DrawTextEx(font, s, pos + new Vector2(outline, -outline * 0.5f), size, spacing, shade);
+                    if (size >= 30f)
+                    {
+                        RL.DrawTextEx(font, s, pos + new Vector2(0, -outline), size, spacing, shade);
+                        RL.DrawTextEx(font, s, pos + new Vector2(0, outline), size, spacing, shade);
+                    }
                 }
                 RL.DrawTextEx(font, s, pos, size, spacing, color);
             }
