@@ -4,11 +4,12 @@ namespace Turnbuckle;
 
 /// <summary>
 /// Opens a named screen the way a player would reach it, for screenshots and visual checks:
-/// "menu", "hud", "pause", "credits", "tutorial1" to "tutorial4", "gameover", "advert".
+/// "menu", "hud", "crowd" (the HUD over a full ring of enemies), "pause", "credits", "tutorial1" to "tutorial4",
+/// "gameover", "advert".
 /// </summary>
 public class ScreenShowcase : Behaviour
 {
-    public static readonly string[] NAMES = { "menu", "hud", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert" };
+    public static readonly string[] NAMES = { "menu", "hud", "crowd", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert" };
 
     [NonSerialized] public string screen = "menu";
 
@@ -38,6 +39,13 @@ public class ScreenShowcase : Behaviour
         // A first match opens the tutorial by itself: close it to reach the match.
         if (tutorial != null && tutorial.IsShown && screen != "tutorial1") tutorial.closeBtn?.Click();
         if (screen == "hud") yield break;
+        if (screen == "crowd")
+        {
+            if (gm == null) yield break;
+            gm.maxNumOfEnemies = GameManager.MAX_ENEMIES_EVER;
+            for (int i = 0; i < GameManager.MAX_ENEMIES_EVER; i++) gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f + 0.4f * i);
+            yield break;
+        }
         if (screen == "gameover" || screen == "advert")
         {
             yield return new WaitForSeconds(1.5f);
