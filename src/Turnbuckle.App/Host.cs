@@ -27,6 +27,7 @@ public sealed class Host
         if (o.Headless) backend = new HeadlessBackend { Width = o.Width, Height = o.Height };
         else
         {
+            RaylibBackend.Prepare();
             backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height }, out var error);
             if (backend == null)
             {

@@ -42,11 +42,84 @@ sealed unsafe class FontSet : IDisposable
     public readonly bool IsTrueType;
     readonly bool m_ownRegular, m_ownBold;
 
+    /// <summary>A face rasterised on the CPU, waiting for its atlas to be uploaded on the window's thread.</summary>
+    sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public RRectangle* Recs;
+        public RImage Atlas;
+        public int Count;
+    }
+
+    const int Padding = 4;
+    static Task<(Rasterised regular, Rasterised bold)> s_prepared;
+
+    /// <summary>
+    /// Starts rasterising both faces on a worker (pure CPU work in the font library), so it overlaps the window's
+    /// start-up; the constructor then only uploads the atlases.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (s_prepared != null) return;
+        var codepoints = Codepoints();
+        s_prepared = Task.Run(() => (Rasterise(s_regular, codepoints), Rasterise(s_bold, codepoints)));
+    }
+
+    static Rasterised Rasterise(string[] paths, int[] codepoints)
+    {
+        foreach (var path in paths)
+        {
+            if (!File.Exists(path)) continue;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+            {
+                var glyphs = RL.LoadFontData(d, data.Length, BaseSize, cp, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                RRectangle* recs = null;
+                var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+                if (atlas.Data == null || recs == null) { RL.UnloadFontData(glyphs, codepoints.Length); continue; }
+                return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+            }
+        }
+        return null;
+    }
+
+    static bool Upload(Rasterised r, out RFont font)
+    {
+        font = default;
+        if (r == null) return false;
+        font = new RFont { BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = Padding, Recs = r.Recs, Glyphs = r.Glyphs };
+        font.Texture = RL.LoadTextureFromImage(r.Atlas);
+        RL.UnloadImage(r.Atlas);
+        if (font.Texture.Id == 0) return false;
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
     public FontSet()
     {
         var codepoints = Codepoints();
-        m_ownRegular = TryLoad(s_regular, codepoints, out Regular);
-        m_ownBold = TryLoad(s_bold, codepoints, out Bold);
+        bool ready = false;
+        if (s_prepared != null)
+        {
+            try
+            {
+                var (regular, bold) = s_prepared.Result;
+                m_ownRegular = Upload(regular, out Regular);
+                m_ownBold = Upload(bold, out Bold);
+                ready = m_ownRegular || m_ownBold;
+            }
+            catch (AggregateException) { ready = false; }
+            s_prepared = null;
+        }
+        if (!ready)
+        {
+            m_ownRegular = TryLoad(s_regular, codepoints, out Regular);
+            m_ownBold = TryLoad(s_bold, codepoints, out Bold);
+        }
         if (!m_ownRegular && m_ownBold) Regular = Bold;
         if (!m_ownBold && m_ownRegular) Bold = Regular;
         IsTrueType = m_ownRegular || m_ownBold;

@@ -16,3 +16,4 @@ global using RMaterial = Raylib_cs.Material;
 global using RTexture = Raylib_cs.Texture2D;
 global using RImage = Raylib_cs.Image;
 global using RFont = Raylib_cs.Font;
+global using RRectangle = Raylib_cs.Rectangle;

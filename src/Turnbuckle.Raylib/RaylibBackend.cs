@@ -40,6 +40,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     /// <summary>Sound frames the device asked for before the mixer had them (heard as gaps).</summary>
     public long AudioUnderrunFrames => AudioRing.UnderrunFrames;
 
+    /// <summary>Starts the CPU side of start-up (font rasterising) early, to overlap other start-up work.</summary>
+    public static void Prepare() => FontSet.Prepare();
+
     /// <summary>Opens the window, or explains in one line why it cannot.</summary>
     public static RaylibBackend TryOpen(WindowOptions options, out string error)
     {
