@@ -106,19 +106,12 @@ public sealed class AnimatorState
     public override string ToString() => name;
 }
 
-/// <summary>
-/// A state machine of its own above the base layer, sharing the controller's parameters: its current clip
-/// overrides the bones it keys (by the layer's weight) and leaves the others to the layers below.
-/// </summary>
-public sealed class AnimatorControllerLayer
+/// <summary>States, their any-state transitions and the state entered first: the base layer and every layer above it.</summary>
+public abstract class AnimatorStateMachine : Asset
 {
-    public string name;
-    public float defaultWeight = 1f;
     public readonly List<AnimatorState> states = new();
     public readonly List<AnimatorTransition> anyStateTransitions = new();
     public AnimatorState defaultState;
-
-    public AnimatorControllerLayer(string name = "") => this.name = name;
 
     public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f)
     {
@@ -142,17 +135,26 @@ public sealed class AnimatorControllerLayer
     }
 }
 
+/// <summary>
+/// A state machine of its own above the base layer, sharing the controller's parameters: its current clip
+/// overrides the bones it keys (by the layer's weight) and leaves the others to the layers below.
+/// </summary>
+public sealed class AnimatorControllerLayer : AnimatorStateMachine
+{
+    public float defaultWeight = 1f;
+
+    public AnimatorControllerLayer(string name = "") => this.name = name;
+
+}
+
 /// <summary>Content: parameters, states with clips, transitions (from a state or from any state), state behaviours.</summary>
 /// <remarks>
 /// The controller's own states form the base layer (layer 0); <see cref="layers"/> holds the layers above it
 /// (layer 1 and up). Build it completely before animators play it; animators compile it once.
 /// </remarks>
-public sealed class AnimatorController : Asset
+public sealed class AnimatorController : AnimatorStateMachine
 {
     public readonly List<AnimatorParameter> parameters = new();
-    public readonly List<AnimatorState> states = new();
-    public readonly List<AnimatorTransition> anyStateTransitions = new();
-    public AnimatorState defaultState;
     /// <summary>Layers above the base layer, lowest first.</summary>
     public readonly List<AnimatorControllerLayer> layers = new();
 
@@ -171,26 +173,6 @@ public sealed class AnimatorController : Asset
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger);
 
-    public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f)
-    {
-        var s = new AnimatorState { name = name, clip = clip, speed = speed };
-        states.Add(s);
-        defaultState ??= s;
-        return s;
-    }
-
-    public AnimatorState FindState(string name)
-    {
-        foreach (var s in states) if (s.name == name) return s;
-        return null;
-    }
-
-    public AnimatorTransition AddAnyStateTransition(AnimatorState destination, float duration = 0.1f)
-    {
-        var t = new AnimatorTransition { destination = destination, duration = duration };
-        anyStateTransitions.Add(t);
-        return t;
-    }
 
     /// <summary>Adds a layer above the others (its index is <c>layers.Count</c> after the call).</summary>
     public AnimatorControllerLayer AddLayer(string name, float weight = 1f)

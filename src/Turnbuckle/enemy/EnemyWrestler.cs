@@ -52,18 +52,7 @@ public class EnemyWrestler : Actor
         if (actor == null || !actor.gameObject.CompareTag("Player")) return;
         var c = Controller;
         if (c == null) return;
-        var move = c.CurrentAttack;
-        if (move != null && (move.AttackType == AttackType.STRIKE_GRAPPLE || move.AttackType == AttackType.THROW_GRAPPLE)) return;
-        var holder = actor.ActionManager ?? actor.GetComponent<ActionManager>();
-        if (holder == null || holder.Grabbee != null) return;
-        if (Grounded)
-        {
-            var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
-            if (sound != null) sound.SmallThud(SoundSource);
-        }
-        c.OnDamage();
-        c.Grabber = actor;
-        holder.Grabbee = this;
+        AcceptHold(c, actor);
     }
 
     protected override void OnRemoved()

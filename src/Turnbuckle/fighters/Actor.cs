@@ -95,6 +95,26 @@ public abstract partial class Actor : Behaviour
     protected abstract void OnBlock();
     protected abstract void OnGrabbed(Actor actor);
     protected abstract void OnRemoved();
+
+    /// <summary>
+    /// Being taken hold of, as both fighter kinds do it: refused while this fighter's own grapple runs or when the
+    /// grabber already holds someone; otherwise a thud when grounded and the hold recorded on both sides.
+    /// </summary>
+    protected void AcceptHold(ActionManager own, Actor grabber)
+    {
+        var move = own.CurrentAttack;
+        if (move != null && (move.AttackType == AttackType.STRIKE_GRAPPLE || move.AttackType == AttackType.THROW_GRAPPLE)) return;
+        var holder = grabber.ActionManager ?? grabber.GetComponent<ActionManager>();
+        if (holder == null || holder.Grabbee != null) return;
+        if (Grounded)
+        {
+            var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+            if (sound != null) sound.SmallThud(SoundSource);
+        }
+        own.OnDamage();
+        own.Grabber = grabber;
+        holder.Grabbee = this;
+    }
     protected abstract void SetUpTargetLayer();
 
     // ---- properties ----

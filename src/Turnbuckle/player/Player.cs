@@ -68,18 +68,7 @@ public class Player : Actor
     {
         var own = ActionManager;
         if (own == null || actor == null) return;
-        var move = own.CurrentAttack;
-        if (move != null && (move.AttackType == AttackType.STRIKE_GRAPPLE || move.AttackType == AttackType.THROW_GRAPPLE)) return;
-        var holder = actor.ActionManager ?? actor.GetComponent<ActionManager>();
-        if (holder == null || holder.Grabbee != null) return;
-        if (Grounded)
-        {
-            var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
-            if (sound != null) sound.SmallThud(SoundSource);
-        }
-        own.OnDamage();
-        own.Grabber = actor;
-        holder.Grabbee = this;
+        AcceptHold(own, actor);
     }
 
     protected override void OnRemoved() { }
