@@ -39,22 +39,28 @@ public struct BotIntent
 /// </summary>
 public static class BotBrain
 {
-    /// <summary>Horizontal distance at which a punch or a grab connects.</summary>
-    public const float REACH_X = 6.5f;
+    /// <summary>
+    /// Horizontal distance inside which the bot stops closing in and swings. It is well beyond a punch's own
+    /// reach on purpose: an enemy attacks from further than a punch lands, so walking into it loses the
+    /// exchange, while standing and swinging lets the enemy walk into the blows and the grabs.
+    /// </summary>
+    public const float REACH_X = 16f;
+    /// <summary>How far outside the player (toward the ropes) an enemy must stand before the bot steps back in.</summary>
+    public const float OUTSIDE_GAP = 3.25f;
     /// <summary>Height difference beyond which the enemy is out of reach (in the air, or below).</summary>
     public const float REACH_Y = 4f;
     /// <summary>Beyond this distance the bot runs rather than walks.</summary>
     public const float RUN_DISTANCE = 18f;
     /// <summary>The ropes stand at x = ±50; the bot keeps inside this band unless it is fighting.</summary>
     public const float SAFE_X = 34f;
-    /// <summary>Damage from which the bot grabs instead of striking.</summary>
-    public const float GRAB_AT_DAMAGE = 35f;
+    /// <summary>Damage from which the bot grabs instead of striking (strikes are cheaper to land early).</summary>
+    public const float GRAB_AT_DAMAGE = 60f;
     /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>
-    public const float THROW_AT_DAMAGE = 95f;
+    public const float THROW_AT_DAMAGE = 80f;
     /// <summary>A softened enemy is carried toward the ropes until the player stands this far out.</summary>
     public const float THROW_FROM_X = 33f;
     /// <summary>Seconds a hold may last before the bot throws wherever it stands (holds do not last).</summary>
-    public const float MAX_CARRY_SECONDS = 1.5f;
+    public const float MAX_CARRY_SECONDS = 3f;
     /// <summary>
     /// A throw goes out nearly flat: the lift is at least the move's own and soon capped, so a low aim loses
     /// little height and keeps nearly all of the sideways force.
@@ -114,7 +120,7 @@ public static class BotBrain
         float dir = dx >= 0f ? 1f : -1f;
 
         // Backed against the ropes with the enemy on the outside: step back in first.
-        if (MathF.Abs(px) > SAFE_X && MathF.Sign(dx) == MathF.Sign(px) && MathF.Abs(dx) > REACH_X * 0.5f)
+        if (MathF.Abs(px) > SAFE_X && MathF.Sign(dx) == MathF.Sign(px) && MathF.Abs(dx) > OUTSIDE_GAP)
             return BotIntent.Walk(-MathF.Sign(px), target);
 
         if (MathF.Abs(dx) > REACH_X)

@@ -9,12 +9,12 @@ public class BotBrainTests
 
     [Theory]
     // player x, held damage, seconds held, expected kind, expected side of the throw or carry (0 = none)
-    [InlineData(5f, 80f, 0f, BotMoveKind.Slam, 0f)]      // not yet spent: slam it first
+    [InlineData(5f, 60f, 0f, BotMoveKind.Slam, 0f)]      // not yet spent: slam it first
     [InlineData(10f, 95f, 0f, BotMoveKind.Walk, 1f)]     // spent, ropes far: carry it to the nearer (left, +x) ropes
     [InlineData(0f, 95f, 0f, BotMoveKind.Walk, -1f)]     // the middle counts as the right side
     [InlineData(36f, 95f, 0f, BotMoveKind.Throw, 1f)]    // close to the ropes: out it goes
     [InlineData(-36f, 95f, 0f, BotMoveKind.Throw, -1f)]  // ... toward the right (−x) ropes from the other half
-    [InlineData(10f, 95f, 2f, BotMoveKind.Throw, 1f)]    // carried too long: throw from where it stands
+    [InlineData(10f, 95f, 3.5f, BotMoveKind.Throw, 1f)]  // carried too long: throw from where it stands
     public void Holding_SlamsThenCarriesThenThrowsTowardNearerRopes(float px, float held, float seconds, BotMoveKind kind, float side)
     {
         var player = FighterView.At(px, 0, ActorState.GRABBING);
@@ -41,10 +41,11 @@ public class BotBrainTests
     [Theory]
     // enemy x, enemy damage, player facing, expected kind, expected walk sign
     [InlineData(30f, 0f, 1f, BotMoveKind.Walk, 1f)]    // far: run to it
-    [InlineData(-12f, 0f, 1f, BotMoveKind.Walk, -1f)]  // beyond reach the other way
+    [InlineData(-20f, 0f, 1f, BotMoveKind.Walk, -1f)]  // beyond reach the other way
     [InlineData(4f, 0f, 1f, BotMoveKind.Strike, 0f)]   // in reach, facing it, fresh: strike
     [InlineData(4f, 0f, -1f, BotMoveKind.Walk, 1f)]    // in reach but facing away: turn first
-    [InlineData(-4f, 50f, 1f, BotMoveKind.Grab, 0f)]   // softened: grab (the swipe turns by itself)
+    [InlineData(12f, 0f, 1f, BotMoveKind.Strike, 0f)]  // closing in: stand and swing rather than walk into its reach
+    [InlineData(-4f, 70f, 1f, BotMoveKind.Grab, 0f)]   // softened: grab (the swipe turns by itself)
     public void Free_ApproachesStrikesThenGrabs(float ex, float damage, float facing, BotMoveKind kind, float walkSign)
     {
         var player = FighterView.At(0, 0, facing: facing);
@@ -59,7 +60,7 @@ public class BotBrainTests
     {
         var player = FighterView.At(0, 0);
         Assert.Equal(1f, Decide(player, enemies: FighterView.At(40, 0)).WalkX);
-        float walk = Decide(player, enemies: FighterView.At(10, 0)).WalkX;
+        float walk = Decide(player, enemies: FighterView.At(17, 0)).WalkX;
         Assert.True(walk > 0f && walk < Turnbuckle.Player.INPUT_RUN_THRESHOLD, "a short approach walks");
     }
 
