@@ -11,17 +11,60 @@ sealed class EffectsRenderer : IDisposable
     readonly List<SpriteRenderer> m_sprites = new(64);
     readonly List<TrailRenderer> m_trails = new(32);
     readonly List<ParticleSystem> m_particles = new(64);
+    readonly CutoutShader m_cutoutShader;
+    SpriteRenderer[] m_cutouts = new SpriteRenderer[256];
+    float[] m_cutoutDepth = new float[256];
+    int m_cutoutCount;
 
     public EffectsRenderer(GpuCache gpu)
     {
         m_gpu = gpu;
         m_spot = SoftTextures.RadialSpot(64, 0.35f);
+        m_cutoutShader = new CutoutShader();
+        if (!m_cutoutShader.IsValid) Log.Warning("the cut-out shader did not compile; pictures are blended");
     }
 
-    public void Add(SpriteRenderer s) => m_sprites.Add(s);
+    /// <summary>
+    /// Fully opaque pictures with a fixed facing (an audience, a backdrop) are drawn as cut-outs with the
+    /// solid surfaces; camera-facing or faded ones stay blended with the effects.
+    /// </summary>
+    public void Add(SpriteRenderer s)
+    {
+        if (s.faceCamera || s.color.a < 0.999f || !m_cutoutShader.IsValid) { m_sprites.Add(s); return; }
+        if (m_cutoutCount == m_cutouts.Length)
+        {
+            Array.Resize(ref m_cutouts, m_cutouts.Length * 2);
+            Array.Resize(ref m_cutoutDepth, m_cutoutDepth.Length * 2);
+        }
+        m_cutouts[m_cutoutCount++] = s;
+    }
+
     public void Add(TrailRenderer t) => m_trails.Add(t);
     public void Add(ParticleSystem p) => m_particles.Add(p);
-    public void Clear() { m_sprites.Clear(); m_trails.Clear(); m_particles.Clear(); }
+    public void Clear()
+    {
+        m_sprites.Clear(); m_trails.Clear(); m_particles.Clear();
+        Array.Clear(m_cutouts, 0, m_cutoutCount);
+        m_cutoutCount = 0;
+    }
+
+    /// <summary>
+    /// The cut-out pictures, nearest first with depth written and no blending: what a nearer picture hides
+    /// fails the depth test instead of being shaded and painted over (the crowd overlaps itself row on row).
+    /// Expects depth testing and writing on and blending off.
+    /// </summary>
+    public void DrawCutouts(SceneRenderer scene)
+    {
+        if (m_cutoutCount == 0) return;
+        var eye = scene.CameraPosition;
+        for (int i = 0; i < m_cutoutCount; i++)
+            m_cutoutDepth[i] = Vector3.DistanceSquared(m_cutouts[i].transform.position, eye);
+        if (m_cutoutCount > 1) Array.Sort(m_cutoutDepth, m_cutouts, 0, m_cutoutCount);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginShaderMode(m_cutoutShader.Shader);
+        for (int i = 0; i < m_cutoutCount; i++) DrawSprite(m_cutouts[i], scene);
+        RL.EndShaderMode();
+    }
 
     public void Draw(SceneRenderer scene)
     {
@@ -161,5 +204,9 @@ sealed class EffectsRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => RL.UnloadTexture(m_spot);
+    public void Dispose()
+    {
+        RL.UnloadTexture(m_spot);
+        m_cutoutShader.Dispose();
+    }
 }

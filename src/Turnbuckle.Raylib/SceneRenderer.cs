@@ -90,6 +90,9 @@ sealed unsafe class SceneRenderer : IDisposable
         SortOpaque();
         // Opaque surfaces need no blending; skipping the read-back of every pixel is a large saving on CPU rasterisers.
         Rlgl.DisableColorBlend();
+        // Cut-out pictures first: the audience covers most of the stands and wall behind it, and those then
+        // fail the depth test instead of being shaded and covered, which a CPU rasteriser feels most.
+        DrawCutouts();
         for (int i = 0; i < m_opaqueCount; i++) DrawMesh(m_opaque[i]);
         Rlgl.EnableColorBlend();
 
@@ -119,6 +122,15 @@ sealed unsafe class SceneRenderer : IDisposable
         m_transparentCount = 0;
         m_effects.Clear();
         m_shadows.Clear();
+    }
+
+    void DrawCutouts()
+    {
+        Rlgl.DisableBackfaceCulling();
+        m_effects.DrawCutouts(this);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        m_mirroredCull = false;
     }
 
     void Collect(World world, out Light light)
