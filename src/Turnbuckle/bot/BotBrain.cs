@@ -54,7 +54,7 @@ public static class BotBrain
     /// <summary>The ropes stand at x = ±50; the bot keeps inside this band unless it is fighting.</summary>
     public const float SAFE_X = 34f;
     /// <summary>Damage from which the bot grabs instead of striking (strikes are cheaper to land early).</summary>
-    public const float GRAB_AT_DAMAGE = 60f;
+    public const float GRAB_AT_DAMAGE = 45f;
     /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>
     public const float THROW_AT_DAMAGE = 80f;
     /// <summary>A softened enemy is carried toward the ropes until the player stands this far out.</summary>
