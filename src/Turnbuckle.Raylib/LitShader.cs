@@ -48,12 +48,12 @@ sealed unsafe class LitShader : IDisposable
             vec3 ambient = uAmbient * mix(0.55, 1.15, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
-            float spec = pow(nh, uShininess) * uGloss * clamp(ndl * 4.0, 0.0, 1.0);
+            float highlight = pow(nh, uShininess) * uGloss * clamp(ndl * 4.0, 0.0, 1.0);
             float f = 1.0 - max(dot(n, v), 0.0);
             float rim = f * f * f * 0.18;
             bool unlit = uUnlit > 0.5;
             fragLight = unlit ? vec3(1.0) : ambient + uLightColor * (wrap + rim);
-            fragSpecular = unlit ? vec3(0.0) : uLightColor * (spec * 0.6);
+            fragSpecular = unlit ? vec3(0.0) : uLightColor * (highlight * 0.6);
             float d = distance * uFogDensity;
             fragFog = uFogDensity > 0.0 ? exp(-d * d) : 1.0;
             fragTexCoord = vertexTexCoord;

@@ -68,8 +68,8 @@ public class ContentPreview : Behaviour
         if (cam == null) return;
         var gc = cam.GetComponent<GameCamera>();
         if (gc != null) gc.enabled = false;
-        var spec = (Environment.GetEnvironmentVariable("TURNBUCKLE_PREVIEW_CAM") ?? "0,4,90,14").Split(',');
-        float F(int k, float d) => spec.Length > k && float.TryParse(spec[k], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : d;
+        var camera = (Environment.GetEnvironmentVariable("TURNBUCKLE_PREVIEW_CAM") ?? "0,4,90,14").Split(',');
+        float F(int k, float d) => camera.Length > k && float.TryParse(camera[k], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : d;
         cam.transform.position = new Vector3(F(0, 0), F(1, 4), F(2, 90));
         cam.transform.rotation = MathX.Euler(F(4, 0), 180, 0);
         cam.fieldOfView = F(3, 14);
