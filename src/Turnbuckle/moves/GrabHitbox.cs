@@ -5,27 +5,17 @@ namespace Turnbuckle;
 /// them), so others cannot walk through the hold. Neither the holder nor the fighter held
 /// inside the box collide with it.
 /// </summary>
-public class GrabHitbox : Behaviour
+public class GrabHitbox : HoldBox
 {
     private static readonly Vector3 DEF_CENTER = new(0f, 0f, 2.5f);
     private static readonly Vector3 DEF_SIZE = new(2f, 5f, 2f);
 
-    [NonSerialized] private Actor m_actor;
-    [NonSerialized] private ActionManager m_manager;
-    [NonSerialized] private BoxCollider m_collider;
     // The held fighter's capsule while it is let through the box.
     [NonSerialized] private Collider m_passedHeld;
 
     protected override void Start()
     {
-        m_actor = GetComponentInParent<Actor>();
-        if (m_actor != null) m_manager = m_actor.GetComponent<ActionManager>();
-        m_collider = GetComponent<BoxCollider>();
-        if (m_collider != null)
-        {
-            m_collider.center = DEF_CENTER;
-            m_collider.size = DEF_SIZE;
-        }
+        SetUpBox(DEF_CENTER, DEF_SIZE);
     }
 
     protected override void Update()

@@ -4,7 +4,7 @@ namespace Turnbuckle;
 /// A trigger box in front of a holder that pushes any other fighter out of reach while the
 /// hold lasts; the held fighter is left alone.
 /// </summary>
-public class GrabTransFormCushion : Behaviour
+public class GrabTransFormCushion : HoldBox
 {
     private static readonly Vector3 DEF_CENTER = new(0f, 0f, 1f);
     private static readonly Vector3 DEF_SIZE = new(1f, 5f, 5f);
@@ -12,21 +12,11 @@ public class GrabTransFormCushion : Behaviour
     /// <summary>How far a fighter is pushed per physics step inside the cushion.</summary>
     public static float PushDistance => DEF_SIZE.Z / 2.5f;
 
-    [NonSerialized] private Actor m_actor;
-    [NonSerialized] private ActionManager m_manager;
-    [NonSerialized] private BoxCollider m_collider;
 
     protected override void Start()
     {
-        m_actor = GetComponentInParent<Actor>();
-        if (m_actor != null) m_manager = m_actor.GetComponent<ActionManager>();
-        m_collider = GetComponent<BoxCollider>();
-        if (m_collider != null)
-        {
-            m_collider.center = DEF_CENTER;
-            m_collider.size = DEF_SIZE;
-            m_collider.isTrigger = true;
-        }
+        SetUpBox(DEF_CENTER, DEF_SIZE);
+        if (m_collider != null) m_collider.isTrigger = true;
     }
 
     protected override void OnTriggerEnter(Collider other) => MoveActor(other);
