@@ -80,6 +80,13 @@ sealed unsafe class FontSet : IDisposable
                 RRectangle* recs = null;
                 var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
                 if (atlas.Data == null || recs == null) { RL.UnloadFontData(glyphs, codepoints.Length); continue; }
+                // The mipmaps too, here on the worker rather than by the driver on the window's thread.
+                if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+                {
+                    var chain = MipChain.Build((byte*)atlas.Data, atlas.Width, atlas.Height, 2, atlas.Format);
+                    RL.UnloadImage(atlas);
+                    atlas = chain;
+                }
                 return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
             }
         }
@@ -94,7 +101,7 @@ sealed unsafe class FontSet : IDisposable
         font.Texture = RL.LoadTextureFromImage(r.Atlas);
         RL.UnloadImage(r.Atlas);
         if (font.Texture.Id == 0) return false;
-        RL.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }

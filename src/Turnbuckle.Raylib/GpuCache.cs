@@ -111,15 +111,26 @@ sealed unsafe class GpuCache : IDisposable
                 if (gt.Texture.Id != 0 && gt.Texture.Width == texture.width && gt.Texture.Height == texture.height)
                 {
                     RL.UpdateTexture(gt.Texture, p);
+                    RL.GenTextureMipmaps(ref gt.Texture);
                 }
                 else
                 {
                     if (gt.Texture.Id != 0) RL.UnloadTexture(gt.Texture);
-                    var img = new RImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    gt.Texture = RL.LoadTextureFromImage(img);
+                    if (p != null && texture.pixels.Length >= texture.width * texture.height * 4)
+                    {
+                        // First upload with its mipmaps made here: the driver's own generation is slow to start.
+                        var chain = MipChain.Build(p, texture.width, texture.height, 4, PixelFormat.UncompressedR8G8B8A8);
+                        gt.Texture = RL.LoadTextureFromImage(chain);
+                        RL.UnloadImage(chain);
+                    }
+                    else
+                    {
+                        var img = new RImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        gt.Texture = RL.LoadTextureFromImage(img);
+                        RL.GenTextureMipmaps(ref gt.Texture);
+                    }
                 }
             }
-            RL.GenTextureMipmaps(ref gt.Texture);
             RL.SetTextureFilter(gt.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(gt.Texture, TextureWrap.Clamp);
             gt.Version = texture.version;

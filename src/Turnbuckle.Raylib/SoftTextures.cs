@@ -18,9 +18,10 @@ static unsafe class SoftTextures
                 a = a * a * (3f - 2f * a);
                 px[y * size + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255f + 0.5f));
             }
-        var tex = RL.LoadTextureFromImage(img);
+        var chain = MipChain.Build((byte*)img.Data, size, size, 4, img.Format);
         RL.UnloadImage(img);
-        RL.GenTextureMipmaps(ref tex);
+        var tex = RL.LoadTextureFromImage(chain);
+        RL.UnloadImage(chain);
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
