@@ -4,11 +4,19 @@ namespace Turnbuckle;
 /// A flat audience picture: keeps turning about the vertical axis to face the camera and bobs at its own
 /// pace; freezes while the match is paused or in slow motion.
 /// </summary>
+/// <remarks>
+/// Over a hundred pictures do this every frame, so the usual case (the stand neither turned nor scaled)
+/// works in the stand's space: the turn is a yaw computed straight from the flat direction to the camera,
+/// written only when it changed by more than can be seen, and no world pose is composed for it.
+/// </remarks>
 public class Crowd : Behaviour
 {
     public const float BOB_AMOUNT = 0.0004f;
     public const int MIN_BOUNCE_SPEED = 5;
     public const int MAX_BOUNCE_SPEED = 9;
+
+    /// <summary>Quaternion component change below which the turn is left as it is (about 2e-6 rad).</summary>
+    const float TURN_EPSILON = 1e-6f;
 
     Camera cam;
     GameManager gameManager;
@@ -29,15 +37,39 @@ public class Crowd : Behaviour
     protected override void Update()
     {
         if (gameManager != null && (gameManager.m_gamePaused || gameManager.GameSlowMo)) return;
+        var t = transform;
+        var p = t.localPosition;
         if (cam != null && cam.IsAlive())
         {
             var camPos = cam.transform.position;
-            var me = transform.position;
-            var look = new Vector3(camPos.X, me.Y, camPos.Z);
-            if ((look - me).LengthSquared() > 1e-8f) transform.LookAt(look);
+            var parent = t.parent;
+            if (parent == null || (parent.rotation == Quaternion.Identity && parent.lossyScale == Vector3.One))
+                FaceInStandSpace(t, p, parent, camPos);
+            else
+            {
+                var me = t.position;
+                var look = new Vector3(camPos.X, me.Y, camPos.Z);
+                if ((look - me).LengthSquared() > 1e-8f) t.LookAt(look);
+            }
         }
-        var p = transform.localPosition;
         p.Z += MathF.Sin(Time.time * bounceSpeed) * bobAmount;
-        transform.localPosition = p;
+        t.localPosition = p;
+    }
+
+    /// <summary>The turn toward the camera for a picture whose stand is unturned and unscaled.</summary>
+    static void FaceInStandSpace(Transform t, Vector3 local, Transform parent, Vector3 camPos)
+    {
+        var me = parent == null ? local : parent.position + local;
+        float dx = camPos.X - me.X, dz = camPos.Z - me.Z;
+        float lenSq = dx * dx + dz * dz;
+        if (lenSq <= 1e-8f) return;
+        float len = MathF.Sqrt(lenSq);
+        // Yaw by θ with sin θ = dx/len, cos θ = dz/len, as half angles (w ≥ 0, y carries the side).
+        float c = dz / len;
+        float w = MathF.Sqrt(MathF.Max(0f, (1f + c) * 0.5f));
+        float y = MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - c) * 0.5f)), dx);
+        var cur = t.localRotation;
+        if (cur.X == 0f && cur.Z == 0f && MathF.Abs(cur.Y - y) < TURN_EPSILON && MathF.Abs(cur.W - w) < TURN_EPSILON) return;
+        t.localRotation = new Quaternion(0f, y, 0f, w);
     }
 }

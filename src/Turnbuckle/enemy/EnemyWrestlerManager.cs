@@ -297,7 +297,7 @@ public class EnemyWrestlerManager : EnemyActionManager
         if (resources == null) return;
         BreakGrab(false, false);
         if (resources.Confetti != null)
-            GameObject.Instantiate(resources.Confetti, actor.transform.position, Quaternion.Identity);
+            EffectPool.Spawn(resources.Confetti, actor.transform.position, Quaternion.Identity);
         var enemy = actor as EnemyWrestler;
         if (gameManager != null && gameManager.IsAlive() && enemy != null) gameManager.DestroyEnemy(enemy);
     }

@@ -10,6 +10,8 @@ public class ActorEffectsManager : Behaviour
     public const float TRAIL_END_WIDTH = 0.25f;
     public const float TRAIL_TIME = 0.75f;
 
+    static readonly Quaternion GroundBurstRotation = MathX.Euler(90, 0, 0);
+
     [NonSerialized] public Actor actor;
     [NonSerialized] public bool isEnemy;
     [NonSerialized] public TrailRenderer trail;
@@ -31,7 +33,7 @@ public class ActorEffectsManager : Behaviour
     public void Hit(Vector3 pos, float magnitude)
     {
         var template = HitSparkTemplate();
-        if (template != null) GameObject.Instantiate(template, pos, Quaternion.Identity);
+        if (template != null) EffectPool.Spawn(template, pos, Quaternion.Identity);
     }
 
     public void GroundContact()
@@ -40,7 +42,7 @@ public class ActorEffectsManager : Behaviour
         if (template == null) return;
         var p = transform.position;
         float half = actor != null && actor.Collider != null ? actor.Collider.height * 0.5f : Actor.DEF_COL_HEIGHT * 0.5f;
-        GameObject.Instantiate(template, new Vector3(p.X, p.Y - half, 0f), MathX.Euler(90, 0, 0));
+        EffectPool.Spawn(template, new Vector3(p.X, p.Y - half, 0f), GroundBurstRotation);
     }
 
     private static ResourceManager Catalogue() => ResourceManager.IsShuttingDown ? null : ResourceManager.Instance;

@@ -209,7 +209,7 @@ public class GameManager : Behaviour
         {
             var confetti = ResourceManager.Instance?.HighScoreConfetti;
             float x = player != null && player.IsAlive() ? player.transform.position.X : 0f;
-            if (confetti != null) GameObject.Instantiate(confetti, new Vector3(x, HIGH_SCORE_CONFETTI_HEIGHT, 0), MathX.Euler(-90, 0, 0));
+            if (confetti != null) EffectPool.Spawn(confetti, new Vector3(x, HIGH_SCORE_CONFETTI_HEIGHT, 0), MathX.Euler(-90, 0, 0));
             data.SetHighScore(score);
             SoundManager.Instance?.CrowdCheer(SoundSource);
         }

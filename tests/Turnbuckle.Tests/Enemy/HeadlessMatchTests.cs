@@ -96,7 +96,8 @@ public class HeadlessMatchTests
     {
         var template = ResourceManager.Instance.Confetti;
         int n = 0;
-        foreach (var o in World.Current.Objects) if (o.IsAlive() && o.name == template.name + "(Clone)") n++;
+        // Showing ones: a finished burst may wait inactive for reuse.
+        foreach (var o in World.Current.Objects) if (o.IsAlive() && o.activeInHierarchy && o.name == template.name + "(Clone)") n++;
         return n;
     }
 }
