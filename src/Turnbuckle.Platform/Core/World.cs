@@ -164,7 +164,7 @@ public sealed class World
             if (!b.enabled || !b.m_gameObject.activeInHierarchy) continue; // stays queued until enabled
             b.m_started = true;
             m_behaviours.Add(b);
-            var hooks = HookTable.For(b.GetType());
+            var hooks = b.m_hooks;
             if ((hooks & FrameHooks.FixedUpdate) != 0) m_fixedUpdaters.Add(b);
             if ((hooks & FrameHooks.Update) != 0) m_updaters.Add(b);
             if ((hooks & FrameHooks.LateUpdate) != 0) m_lateUpdaters.Add(b);

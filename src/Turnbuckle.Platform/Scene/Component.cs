@@ -7,6 +7,10 @@ namespace Turnbuckle.Platform;
 public abstract class Component : EngineObject
 {
     [NonSerialized] internal GameObject m_gameObject;
+    /// <summary>The hooks this component's type overrides (none for plain components).</summary>
+    [NonSerialized] internal readonly FrameHooks m_hooks;
+
+    protected Component() { if (this is Behaviour) m_hooks = HookTable.For(GetType()); }
 
     public GameObject gameObject => m_gameObject;
     public Transform transform => m_gameObject.transform;
