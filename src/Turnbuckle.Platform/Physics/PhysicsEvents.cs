@@ -67,9 +67,14 @@ internal sealed class PhysicsEventQueue
     {
         if (go.m_destroyed || !go.activeInHierarchy) return;
         var list = go.m_components;
+        // Only behaviours whose type overrides this hook carry its flag: the rest are skipped without a type test.
+        var hook = (FrameHooks)((int)FrameHooks.TriggerEnter << (int)kind);
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b.m_destroyed || !b.m_awoken) continue;
+            var c = list[i];
+            if ((c.m_hooks & hook) == 0) continue;
+            var b = (Behaviour)c;
+            if (b.m_destroyed || !b.m_awoken) continue;
             try
             {
                 switch (kind)
