@@ -218,6 +218,7 @@ public sealed class World
     {
         var all = new List<GameObject>();
         CollectSubtree(root, all);
+        GameObject.HierarchyVersion++;
         foreach (var go in all) { go.m_world = this; Register(go); }
         foreach (var go in all)
             for (int i = 0; i < go.m_components.Count; i++)
@@ -303,6 +304,7 @@ public sealed class World
         go.transform.m_parent?.m_children.Remove(go.transform);
         go.transform.m_parent = null;
         foreach (var o in all) m_objects.Remove(o);
+        GameObject.HierarchyVersion++;
         m_behavioursDirty = true;
     }
 
@@ -317,6 +319,7 @@ public sealed class World
         }
         c.OnDetachedFromWorld(this);
         c.m_gameObject.m_components.Remove(c);
+        GameObject.HierarchyVersion++;
         m_behavioursDirty = true;
     }
 

@@ -19,6 +19,12 @@ public sealed class GameObject : EngineObject
     [NonSerialized] bool m_activeInHierarchy = true;
     public readonly Transform transform;
 
+    /// <summary>
+    /// Changes whenever a live object is re-parented, gains or loses a component, or leaves the scene: systems
+    /// that keep a flattened view of the hierarchy (the UI) rebuild it only then.
+    /// </summary>
+    internal static int HierarchyVersion;
+
     /// <summary>Creates an object in the current world's live scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current) { }
 
@@ -82,6 +88,7 @@ public sealed class GameObject : EngineObject
         if (c.m_gameObject != null) throw new InvalidOperationException("component already attached");
         c.m_gameObject = this;
         m_components.Add(c);
+        HierarchyVersion++;
         m_world?.OnComponentAdded(c);
         return c;
     }

@@ -93,6 +93,7 @@ public sealed class Transform : Component
         m_parent?.m_children.Remove(this);
         m_parent = newParent;
         newParent?.m_children.Add(this);
+        GameObject.HierarchyVersion++;
         if (worldPositionStays)
         {
             position = wp; rotation = wr;

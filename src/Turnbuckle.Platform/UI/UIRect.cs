@@ -54,6 +54,7 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>Last computed reference-pixel-to-window-pixel factor.</summary>
     [NonSerialized] public float scaleFactor = 1f;
+    [NonSerialized] internal CanvasLayout m_layout;
 
     internal override void OnAttachedToWorld(World world) => world.UI.AddCanvas(this);
     internal override void OnDetachedFromWorld(World world) => world.UI.RemoveCanvas(this);

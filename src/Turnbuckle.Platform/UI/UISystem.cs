@@ -17,7 +17,7 @@ public sealed class UISystem
 
     readonly World m_world;
     readonly List<Canvas> m_canvases = new(8);
-    readonly List<Graphic> m_targets = new(64);  // touch targets in draw order, rebuilt each layout
+    readonly List<Graphic> m_targets = new(64);  // touch targets in draw order, as of the last layout
     readonly List<VirtualJoystick> m_joysticks = new(2);
 
     // Per-finger state, by slot.
@@ -30,8 +30,8 @@ public sealed class UISystem
 
     internal UISystem(World world) => m_world = world;
 
-    internal void AddCanvas(Canvas c) { if (!m_allCanvases.Contains(c)) m_allCanvases.Add(c); }
-    internal void RemoveCanvas(Canvas c) => m_allCanvases.Remove(c);
+    internal void AddCanvas(Canvas c) { if (!m_allCanvases.Contains(c)) m_allCanvases.Add(c); m_builtVersion = -1; }
+    internal void RemoveCanvas(Canvas c) { m_allCanvases.Remove(c); m_builtVersion = -1; }
 
     /// <summary>Canvases in draw order, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;
@@ -222,15 +222,16 @@ public sealed class UISystem
     /// <summary>Computes every UI rectangle for the current window size. The backend calls it again before drawing.</summary>
     public void Layout()
     {
+        if (m_builtVersion != GameObject.HierarchyVersion) Rebuild();
         m_canvases.Clear();
         m_targets.Clear();
         m_joysticks.Clear();
-        for (int i = 0; i < m_allCanvases.Count; i++)
+        for (int i = 0; i < m_layouts.Count; i++)
         {
-            var c = m_allCanvases[i];
-            var o = c.gameObject;
-            if (c.IsDestroyed || o.IsDestroyed || !o.activeInHierarchy) continue;
-            if (CanvasOf(o.transform.parent) != null) continue; // nested canvases lay out with their root
+            var l = m_layouts[i];
+            var c = l.Canvas;
+            var o = c.m_gameObject;
+            if (l.Nested || c.IsDestroyed || o.IsDestroyed || !o.activeInHierarchy) continue;
             InsertBySortingOrder(c);
         }
         int w = m_world.ScreenWidth, h = m_world.ScreenHeight;
@@ -241,8 +242,26 @@ public sealed class UISystem
             var rect = new Rect(0, 0, w, h);
             var own = c.GetComponent<UIRect>();
             if (own != null) own.screenRect = rect;
-            LayoutChildren(c.transform, rect, c.scaleFactor);
-            CollectTargets(c.transform);
+            var l = c.m_layout;
+            l.Layout(rect, c.scaleFactor);
+            l.CollectTargets(m_targets, m_joysticks);
+        }
+    }
+
+    // The flattened trees, one per canvas in the order canvases joined; valid while the hierarchy is unchanged.
+    readonly List<CanvasLayout> m_layouts = new(8);
+    int m_builtVersion = -1;
+
+    void Rebuild()
+    {
+        m_builtVersion = GameObject.HierarchyVersion;
+        m_layouts.Clear();
+        for (int i = 0; i < m_allCanvases.Count; i++)
+        {
+            var c = m_allCanvases[i];
+            c.m_layout ??= new CanvasLayout();
+            c.m_layout.Build(c);
+            m_layouts.Add(c.m_layout);
         }
     }
 
@@ -251,23 +270,6 @@ public sealed class UISystem
         int i = m_canvases.Count;
         while (i > 0 && m_canvases[i - 1].sortingOrder > c.sortingOrder) i--;
         m_canvases.Insert(i, c);
-    }
-
-    static void LayoutChildren(Transform parent, Rect parentRect, float scale)
-    {
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (!child.gameObject.activeSelf) continue;
-            var r = child.gameObject.GetComponent<UIRect>();
-            var rect = parentRect;
-            if (r != null)
-            {
-                rect = Place(r, parentRect, scale);
-                r.screenRect = rect;
-            }
-            LayoutChildren(child, rect, scale);
-        }
     }
 
     /// <summary>Where a rectangle goes inside its parent's rectangle.</summary>
@@ -281,19 +283,6 @@ public sealed class UISystem
         float px = minX + (maxX - minX) * r.pivot.X + r.anchoredPosition.X * scale;
         float py = minY + (maxY - minY) * r.pivot.Y + r.anchoredPosition.Y * scale;
         return new Rect(px - width * r.pivot.X, py - height * r.pivot.Y, MathF.Max(0, width), MathF.Max(0, height));
-    }
-
-    void CollectTargets(Transform t)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
-        for (int k = 0; k < go.ComponentCount; k++)
-        {
-            var comp = go.GetComponentAt(k);
-            if (comp is Graphic g && g.raycastTarget && g.enabled) m_targets.Add(g);
-            else if (comp is VirtualJoystick js && js.enabled) m_joysticks.Add(js);
-        }
-        for (int i = 0; i < t.childCount; i++) CollectTargets(t.GetChild(i));
     }
 }
 

@@ -1,0 +1,107 @@
+namespace Turnbuckle.Platform;
+
+/// <summary>
+/// One root canvas's tree flattened depth first: the objects below it with their rectangles, and the touch
+/// targets and joysticks on it and below, in draw order. Built when the hierarchy changes; laying out is then
+/// a walk over arrays, with no look-up and no recursion.
+/// </summary>
+internal sealed class CanvasLayout
+{
+    struct Node
+    {
+        public GameObject go;
+        public UIRect rect;   // null: the object passes its parent's rectangle on
+        public int parent;    // node index, -1 for the canvas itself
+        public int end;       // one past the last node of this subtree
+    }
+
+    public Canvas Canvas { get; private set; }
+    /// <summary>Whether a canvas above it lays it out (its own root canvas does).</summary>
+    public bool Nested { get; private set; }
+
+    Node[] m_nodes = new Node[16];
+    Rect[] m_rects = new Rect[16];
+    int m_count;
+    readonly List<Behaviour> m_pickables = new(16); // Graphics and joysticks, depth first, in component order
+
+    public void Build(Canvas canvas)
+    {
+        Canvas = canvas;
+        var t = canvas.transform;
+        Nested = CanvasAbove(t.m_parent) != null;
+        m_count = 0;
+        m_pickables.Clear();
+        if (Nested) return;
+        AddPickables(canvas.m_gameObject);
+        AddChildren(t, -1);
+    }
+
+    void AddChildren(Transform parent, int parentNode)
+    {
+        var ch = parent.m_children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var go = ch[i].m_gameObject;
+            if (m_count == m_nodes.Length)
+            {
+                Array.Resize(ref m_nodes, m_count * 2);
+                Array.Resize(ref m_rects, m_count * 2);
+            }
+            int index = m_count++;
+            m_nodes[index] = new Node { go = go, rect = go.GetComponent<UIRect>(), parent = parentNode };
+            AddPickables(go);
+            AddChildren(go.transform, index);
+            m_nodes[index].end = m_count;
+        }
+    }
+
+    void AddPickables(GameObject go)
+    {
+        var list = go.m_components;
+        for (int k = 0; k < list.Count; k++)
+            if (list[k] is Graphic or VirtualJoystick) m_pickables.Add((Behaviour)list[k]);
+    }
+
+    static Canvas CanvasAbove(Transform t)
+    {
+        for (; t != null; t = t.m_parent)
+        {
+            var c = t.m_gameObject.GetComponent<Canvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Places every rectangle of an active subtree inside the window rectangle; inactive subtrees keep their last place.</summary>
+    public void Layout(Rect screen, float scale)
+    {
+        var nodes = m_nodes;
+        var rects = m_rects;
+        for (int i = 0; i < m_count;)
+        {
+            ref readonly var n = ref nodes[i];
+            if (!n.go.activeSelf) { i = n.end; continue; }
+            var parentRect = n.parent < 0 ? screen : rects[n.parent];
+            if (n.rect != null)
+            {
+                var r = UISystem.Place(n.rect, parentRect, scale);
+                n.rect.screenRect = r;
+                rects[i] = r;
+            }
+            else rects[i] = parentRect;
+            i++;
+        }
+    }
+
+    /// <summary>Appends the enabled touch targets and joysticks on active objects, in draw order.</summary>
+    public void CollectTargets(List<Graphic> targets, List<VirtualJoystick> joysticks)
+    {
+        for (int i = 0; i < m_pickables.Count; i++)
+        {
+            var b = m_pickables[i];
+            if (!b.m_gameObject.activeInHierarchy || !b.enabled) continue;
+            if (b is Graphic g) { if (g.raycastTarget) targets.Add(g); }
+            else joysticks.Add((VirtualJoystick)b);
+        }
+    }
+}
