@@ -48,6 +48,10 @@ public sealed partial class PhysicsWorld
     internal int ColliderCount => m_colliders.Count;
     internal int TriggerPairCount => m_triggers.PairCount;
 
+    /// <summary>The rigidbodies in the simulation, for diagnostics that watch them without scanning the scene.</summary>
+    public int RigidbodyCount => m_bodies.Count;
+    public Rigidbody RigidbodyAt(int index) => m_bodies[index].Rb;
+
     // ---- registration ----
 
     internal void Add(Rigidbody rb)
