@@ -34,14 +34,13 @@ public sealed class RunStats
             m_allocStart = GC.GetAllocatedBytesForCurrentThread();
             m_allocStartFrame = clock.FrameCount;
         }
-        var objects = m_world.Objects;
-        if (objects.Count > m_maxObjects) m_maxObjects = objects.Count;
-        for (int i = 0; i < objects.Count; i++)
+        int objects = m_world.ObjectCount;
+        if (objects > m_maxObjects) m_maxObjects = objects;
+        // Only bodies can go non-finite: the physics world's list, not a search of every object.
+        var physics = m_world.Physics;
+        for (int i = 0; i < physics.RigidbodyCount; i++)
         {
-            var go = objects[i];
-            if (go.IsDestroyed) continue;
-            var rb = go.GetComponent<Rigidbody>();
-            if (rb == null) continue;
+            var rb = physics.RigidbodyAt(i);
             var p = rb.position;
             var v = rb.velocity;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) ||
