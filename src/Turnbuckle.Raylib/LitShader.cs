@@ -1,17 +1,18 @@
 namespace Turnbuckle.Raylib;
 
 /// <summary>
-/// The scene's one surface shader: a directional light with a soft wrap, a hemisphere ambient, a soft
+/// The scene's surface shader, in an untextured and a textured variant: a directional light with a soft wrap, a hemisphere ambient, a soft
 /// highlight from glossiness, a faint rim, emission and distance fog. Colours are authored by eye (sRGB), so
 /// they are linearised for lighting and the result is encoded back, which keeps shading falloff natural.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
     // Lighting is worked out per vertex: the meshes are smooth and low-poly, so it looks the same as per
-    // pixel, and it keeps the per-pixel work of a CPU rasteriser (Mesa's, under Xvfb) down to a few operations,
-    // which measured three times faster on full-screen scenes.
+    // pixel, and it keeps the per-pixel work of a CPU rasteriser (Mesa's, under Xvfb) down to a few operations.
+    // Untextured surfaces (nearly all of them) finish their colour per vertex too and only interpolate it: a
+    // CPU rasteriser runs both sides of a branch, so one shader with an optional texture would sample for
+    // every pixel of every surface.
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,6 +21,7 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uColor;
+        uniform vec3 uEmission;
         uniform float uGloss;
         uniform float uShininess;
         uniform float uUnlit;
@@ -27,12 +29,25 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform vec3 uViewPos;
+        uniform vec3 uFogColor;
         uniform float uFogDensity;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragSpecular;
         out float fragFog;
+        #endif
+        out vec4 fragColor;
+
+        // Gamma 2 stands in for the sRGB curve: close enough by eye, and cheap. A gentle shoulder keeps
+        // bright highlights from clipping flat.
+        vec3 Finish(vec3 lit, float fog)
+        {
+            lit = mix(uFogColor, lit, fog);
+            lit = lit / (1.0 + max(lit - vec3(0.85), vec3(0.0)));
+            return sqrt(lit);
+        }
+
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -52,85 +67,120 @@ sealed unsafe class LitShader : IDisposable
             float f = 1.0 - max(dot(n, v), 0.0);
             float rim = f * f * f * 0.18;
             bool unlit = uUnlit > 0.5;
-            fragLight = unlit ? vec3(1.0) : ambient + uLightColor * (wrap + rim);
-            fragSpecular = unlit ? vec3(0.0) : uLightColor * (highlight * 0.6);
+            vec3 light = unlit ? vec3(1.0) : ambient + uLightColor * (wrap + rim);
+            vec3 specular = unlit ? vec3(0.0) : uLightColor * (highlight * 0.6);
             float d = distance * uFogDensity;
-            fragFog = uFogDensity > 0.0 ? exp(-d * d) : 1.0;
+            float fog = uFogDensity > 0.0 ? exp(-d * d) : 1.0;
+            vec4 base = vertexColor * uColor;
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * uColor;
+            fragLight = light;
+            fragSpecular = specular;
+            fragFog = fog;
+            fragColor = base;
+            #else
+            fragColor = vec4(Finish(base.rgb * base.rgb * light + specular + uEmission, fog), base.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string FragmentSource = """
-        #version 330
+    const string TexturedFragmentSource = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
         in vec3 fragSpecular;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform float uTextured;
         uniform vec3 uEmission;
         uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor;
-            // Most surfaces are vertex-coloured; sampling a blank texture would cost a CPU rasteriser dearly.
-            if (uTextured > 0.5) base *= texture(texture0, fragTexCoord);
-            // Gamma 2 stands in for the sRGB curve: close enough by eye, and cheap.
+            vec4 base = fragColor * texture(texture0, fragTexCoord);
             vec3 lit = base.rgb * base.rgb * fragLight + fragSpecular + uEmission;
             lit = mix(uFogColor, lit, fragFog);
-            // A gentle shoulder keeps bright highlights from clipping flat.
             lit = lit / (1.0 + max(lit - vec3(0.85), vec3(0.0)));
             finalColor = vec4(sqrt(lit), base.a);
         }
         """;
 
-    public readonly Shader Shader;
-    readonly int m_color, m_emission, m_gloss, m_shininess, m_unlit, m_textured, m_lightDir, m_lightColor, m_ambient, m_viewPos, m_fogColor, m_fogDensity;
+    const string PlainFragmentSource = """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>One compiled variant and where its settings live.</summary>
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Color, Emission, Gloss, Shininess, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, FogDensity;
+
+        public Program(bool textured)
+        {
+            string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+            Shader = RL.LoadShaderFromMemory(header + VertexSource, "#version 330\n" + (textured ? TexturedFragmentSource : PlainFragmentSource));
+            Color = Loc("uColor"); Emission = Loc("uEmission"); Gloss = Loc("uGloss"); Shininess = Loc("uShininess"); Unlit = Loc("uUnlit");
+            LightDir = Loc("uLightDir"); LightColor = Loc("uLightColor"); Ambient = Loc("uAmbient");
+            ViewPos = Loc("uViewPos"); FogColor = Loc("uFogColor"); FogDensity = Loc("uFogDensity");
+        }
+
+        public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        int Loc(string name) => RL.GetShaderLocation(Shader, name);
+        public void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+        public void SetFloat(int loc, float f) => RL.SetShaderValue(Shader, loc, &f, ShaderUniformDataType.Float);
+        public void SetVec4(int loc, Vector4 v) => RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+        public void Dispose() { if (IsValid) RL.UnloadShader(Shader); }
+    }
+
+    readonly Program m_plain, m_textured;
 
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        m_color = Loc("uColor"); m_emission = Loc("uEmission"); m_gloss = Loc("uGloss"); m_shininess = Loc("uShininess"); m_unlit = Loc("uUnlit"); m_textured = Loc("uTextured");
-        m_lightDir = Loc("uLightDir"); m_lightColor = Loc("uLightColor"); m_ambient = Loc("uAmbient");
-        m_viewPos = Loc("uViewPos"); m_fogColor = Loc("uFogColor"); m_fogDensity = Loc("uFogDensity");
+        m_plain = new Program(false);
+        m_textured = new Program(true);
     }
 
-    /// <summary>Whether the driver compiled it (otherwise raylib falls back to its default shader).</summary>
-    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Whether the driver compiled both (otherwise raylib falls back to its default shader).</summary>
+    public bool IsValid => m_plain.IsValid && m_textured.IsValid;
 
-    int Loc(string name) => RL.GetShaderLocation(Shader, name);
+    /// <summary>The variant for a surface with or without a texture.</summary>
+    public Shader For(bool textured) => textured ? m_textured.Shader : m_plain.Shader;
 
     public void SetScene(Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity)
     {
-        SetVec3(m_lightDir, lightDir);
-        SetVec3(m_lightColor, Linear(lightColor));
-        SetVec3(m_ambient, Linear(ambient));
-        SetVec3(m_viewPos, viewPos);
-        SetVec3(m_fogColor, Linear(fogColor));
-        SetFloat(m_fogDensity, fogDensity);
+        SetScene(m_plain, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
+        SetScene(m_textured, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
+    }
+
+    static void SetScene(Program p, Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity)
+    {
+        p.SetVec3(p.LightDir, lightDir);
+        p.SetVec3(p.LightColor, Linear(lightColor));
+        p.SetVec3(p.Ambient, Linear(ambient));
+        p.SetVec3(p.ViewPos, viewPos);
+        p.SetVec3(p.FogColor, Linear(fogColor));
+        p.SetFloat(p.FogDensity, fogDensity);
     }
 
     public void SetSurface(in Color color, in Color emission, float gloss, bool unlit, bool textured)
     {
-        SetFloat(m_textured, textured ? 1f : 0f);
-        var c = new Vector4(color.r, color.g, color.b, color.a);
-        RL.SetShaderValue(Shader, m_color, &c, ShaderUniformDataType.Vec4);
-        SetVec3(m_emission, Linear(emission));
+        var p = textured ? m_textured : m_plain;
+        p.SetVec4(p.Color, new Vector4(color.r, color.g, color.b, color.a));
+        p.SetVec3(p.Emission, Linear(emission));
         gloss = MathX.Clamp01(gloss);
-        SetFloat(m_gloss, gloss);
-        SetFloat(m_shininess, 6f + 74f * gloss);
-        SetFloat(m_unlit, unlit ? 1f : 0f);
+        p.SetFloat(p.Gloss, gloss);
+        p.SetFloat(p.Shininess, 6f + 74f * gloss);
+        p.SetFloat(p.Unlit, unlit ? 1f : 0f);
     }
 
     /// <summary>Authored colour to the shader's linear space (gamma 2, matching its encode).</summary>
     static Vector3 Linear(in Color c) => new(MathF.Max(0, c.r) * c.r, MathF.Max(0, c.g) * c.g, MathF.Max(0, c.b) * c.b);
 
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-    void SetFloat(int loc, float f) => RL.SetShaderValue(Shader, loc, &f, ShaderUniformDataType.Float);
-
-    public void Dispose() { if (Shader.Id != 0) RL.UnloadShader(Shader); }
+    public void Dispose()
+    {
+        m_plain.Dispose();
+        m_textured.Dispose();
+    }
 }

@@ -34,7 +34,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_shader = new LitShader();
         if (!m_shader.IsValid) Log.Warning("the lighting shader did not compile; drawing unlit");
         m_material = RL.LoadMaterialDefault();
-        m_material.Shader = m_shader.Shader;
+        m_material.Shader = m_shader.For(false);
         m_effects = new EffectsRenderer(gpu);
         m_shadows = new BlobShadows();
     }
@@ -206,8 +206,10 @@ sealed unsafe class SceneRenderer : IDisposable
         if (!m_gpu.TryGetMesh(mr.mesh, out var mesh)) return;
         var mat = mr.material ?? m_fallbackMaterial;
         var color = ColorConvert.Multiply(mat.color, mr.tint);
-        m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit, mat.mainTexture != null);
-        uint tex = mat.mainTexture != null ? m_gpu.TextureId(mat.mainTexture) : Rlgl.GetTextureIdDefault();
+        bool textured = mat.mainTexture != null;
+        m_shader.SetSurface(color, mat.emission, mat.glossiness, mat.unlit, textured);
+        m_material.Shader = m_shader.For(textured);
+        uint tex = textured ? m_gpu.TextureId(mat.mainTexture) : Rlgl.GetTextureIdDefault();
         m_material.Maps[0].Texture.Id = tex;
         var model = mr.transform.localToWorldMatrix;
         // A mirrored object (negative scale) turns its winding over once more.
