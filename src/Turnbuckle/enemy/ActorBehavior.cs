@@ -29,7 +29,7 @@ public static class ActorBehavior
 
     public static Vector2 AggressiveMove(Actor actor, Player target, float actDistance)
     {
-        var own = actor.GetComponent<EnemyActionManager>();
+        var own = ControllerOf(actor);
         var ownSensors = own != null ? own.sensorManager : null;
         var playerManager = own != null ? own.PlayerManager : null;
         var playerSensors = playerManager != null ? playerManager.sensorManager : null;
@@ -66,7 +66,7 @@ public static class ActorBehavior
 
     public static Vector2 AvoidMove(Actor actor, Player target, float actDistance)
     {
-        var own = actor.GetComponent<EnemyActionManager>();
+        var own = ControllerOf(actor);
         var ownSensors = own != null ? own.sensorManager : null;
         var ownFront = ownSensors != null ? ownSensors.Front : null;
         var ownBack = ownSensors != null ? ownSensors.Back : null;
@@ -91,6 +91,10 @@ public static class ActorBehavior
         }
         return Vector2.Zero;
     }
+
+    /// <summary>The enemy's controller, as its body keeps it (looked up only when the body has none).</summary>
+    private static EnemyActionManager ControllerOf(Actor actor) =>
+        actor.ActionManager is EnemyActionManager own && !own.IsDestroyed ? own : actor.GetComponent<EnemyActionManager>();
 
     public static float GetDistToPlayer(Player player, Actor actor) =>
         Vector3.Distance(player.transform.position, actor.transform.position);

@@ -8,11 +8,23 @@ public abstract partial class Actor
     /// <summary>Adapts a hit-volume report to <see cref="Damage"/>.</summary>
     public void OnDamageEvent(object sender, HitboxEventArgs e)
     {
-        if (e == null || e.Attack == null) return;
-        var hitter = e.Hitter;
+        if (e == null) return;
+        TakeStrike(e.Attack, e.Hitter);
+    }
+
+    /// <summary>
+    /// The listener this fighter puts on each of its volumes, made once: a volume whose only listener it is
+    /// hands the strike over through <see cref="TakeStrike"/> without making a report.
+    /// </summary>
+    internal HitboxEventHandler DamageListener => m_damageListener;
+
+    /// <summary>What <see cref="OnDamageEvent"/> does with a report: the move and the volume that struck.</summary>
+    internal void TakeStrike(Attack attack, Hitbox hitter)
+    {
+        if (attack == null) return;
         Actor attacker = hitter != null ? hitter.Actor : null;
         Vector3 pos = hitter != null && hitter.IsAlive() ? hitter.transform.position : Vector3.Zero;
-        Damage(e.Attack.AttackType, e.Attack.Damage, attacker, pos);
+        Damage(attack.AttackType, attack.Damage, attacker, pos);
     }
 
     /// <summary>

@@ -41,6 +41,7 @@ public abstract partial class Actor : Behaviour
     [NonSerialized] protected AudioSource m_audioSource;
     [NonSerialized] protected Hitbox[] m_hitBoxes;
     [NonSerialized] protected StateManager m_stateManager;
+    [NonSerialized] private readonly HitboxEventHandler m_damageListener;
 
     [NonSerialized] protected float timeRecoveryStarted;
     [NonSerialized] protected float timeAtkStarted;
@@ -87,6 +88,7 @@ public abstract partial class Actor : Behaviour
     {
         m_origGroundCheckDistance = m_groundCheckDistance;
         m_stateManager = new StateManager();
+        m_damageListener = OnDamageEvent;
     }
 
     // ---- hooks, in slot order ----
@@ -181,7 +183,7 @@ public abstract partial class Actor : Behaviour
             m_hitBoxes = value;
             if (value == null) return;
             for (int i = 0; i < value.Length; i++)
-                if (value[i] != null) value[i].HitboxEvent += OnDamageEvent;
+                if (value[i] != null) value[i].HitboxEvent += m_damageListener;
         }
     }
 

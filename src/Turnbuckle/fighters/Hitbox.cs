@@ -74,6 +74,12 @@ public partial class Hitbox : Behaviour
     {
         var handler = m_hitboxEvent;
         if (handler == null) return;
+        // Only the fighter's own listener: it reads nothing but the move and the hitter, so no report is made.
+        if (handler.Target is Actor owner && ReferenceEquals(handler, owner.DamageListener))
+        {
+            owner.TakeStrike(attack, incHitBox);
+            return;
+        }
         handler(this, new HitboxEventArgs(attack, incHitBox, this, col));
     }
 }

@@ -31,6 +31,8 @@ public class DamageReadout : Behaviour
     // Each used label's anchor point in reference pixels, and how far it has been stacked up.
     [NonSerialized] Vector2[] m_at = Array.Empty<Vector2>();
     [NonSerialized] float[] m_lift = Array.Empty<float>();
+    [NonSerialized] GameObject[] m_enemyObjects = new GameObject[GameManager.MAX_ENEMIES_EVER];
+    [NonSerialized] Actor[] m_enemyActors = new Actor[GameManager.MAX_ENEMIES_EVER];
     [NonSerialized] GameHUD m_hud;
     [NonSerialized] GameManager m_gameManager;
 
@@ -96,11 +98,23 @@ public class DamageReadout : Behaviour
             for (int i = 0; i < enemies.Count && used < m_labels.Length; i++)
             {
                 var e = enemies[i];
-                if (e.IsAlive()) used = Place(e.GetComponent<Actor>(), cam, used);
+                if (e.IsAlive()) used = Place(ActorOf(e, i), cam, used);
             }
             Separate(used);
         }
         for (int i = used; i < m_labels.Length; i++) m_labels[i].enabled = false;
+    }
+
+    /// <summary>The fighter on an enemy object, looked up once per object at its place in the list.</summary>
+    Actor ActorOf(GameObject enemy, int index)
+    {
+        if (index >= m_enemyObjects.Length) return enemy.GetComponent<Actor>();
+        if (!ReferenceEquals(m_enemyObjects[index], enemy) || m_enemyActors[index] == null || m_enemyActors[index].IsDestroyed)
+        {
+            m_enemyObjects[index] = enemy;
+            m_enemyActors[index] = enemy.GetComponent<Actor>();
+        }
+        return m_enemyActors[index];
     }
 
     /// <summary>Stacks each readout above any earlier one it would cover; the player's (placed first) stays put.</summary>

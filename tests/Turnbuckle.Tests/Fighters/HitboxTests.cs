@@ -160,6 +160,20 @@ public class HitboxTests : IDisposable
     }
 
     [Fact]
+    public void StrikeOnAFighterListeningAlone_HurtsOnceAsWithReports()
+    {
+        // The game's own case: each volume heard only by its fighter, which is then handed the strike directly.
+        foreach (var h in b.HitBoxList) h.HitboxEvent = b.DamageListener;
+        var punch = Punch(a);
+        Meet();
+
+        Assert.Equal(12.5f, b.HealthPercentage);
+        Assert.Equal(ActorState.DAMAGED, b.State);
+        Assert.Equal(punch.Damage.ID, b.DamageRecieverId);
+        Assert.Empty(reportsOnB);
+    }
+
+    [Fact]
     public void StruckVolumeWithoutListeners_LosesTheHit()
     {
         foreach (var h in b.HitBoxList) h.HitboxEvent = null;
