@@ -4,7 +4,8 @@ namespace Turnbuckle.Platform;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World poses are composed on demand
-/// and cached until this transform or one above it changes.
+/// and cached until this transform or one above it changes; the world matrix only when something asks for it
+/// (a child, a point transform, the renderer), since most per-frame reads want a position or a rotation.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -14,11 +15,12 @@ public sealed class Transform : Component
     [NonSerialized] internal Transform m_parent;
     [NonSerialized] internal readonly List<Transform> m_children = new();
 
-    // World cache: valid while m_cacheStamp equals the stamp composed from this and the parent chain.
+    // World cache: position and rotation valid unless m_dirty, the matrix unless m_matrixDirty.
     [NonSerialized] Matrix4x4 m_world;
     [NonSerialized] Vector3 m_worldPos;
     [NonSerialized] Quaternion m_worldRot = Quaternion.Identity;
     [NonSerialized] bool m_dirty = true;
+    [NonSerialized] bool m_matrixDirty = true;
 
     public Transform parent => m_parent;
     public int childCount => m_children.Count;
@@ -61,14 +63,14 @@ public sealed class Transform : Component
     /// <summary>Approximate scale in world space (product of local scales along the chain).</summary>
     public Vector3 lossyScale { get { var s = m_localScale; for (var p = m_parent; p != null; p = p.m_parent) s *= p.m_localScale; return s; } }
 
-    public Matrix4x4 localToWorldMatrix { get { Refresh(); return m_world; } }
+    public Matrix4x4 localToWorldMatrix { get { RefreshMatrix(); return m_world; } }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { this.position = position; this.rotation = rotation; }
 
-    public Vector3 TransformPoint(Vector3 local) { Refresh(); return Vector3.Transform(local, m_world); }
+    public Vector3 TransformPoint(Vector3 local) { RefreshMatrix(); return Vector3.Transform(local, m_world); }
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
+        RefreshMatrix();
         Matrix4x4.Invert(m_world, out var inv);
         return Vector3.Transform(world, inv);
     }
@@ -116,15 +118,34 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        // A dirty transform's whole subtree is already dirty: refreshing a child refreshes its parents first.
-        if (m_dirty) return;
-        m_dirty = true;
-        for (int i = 0; i < m_children.Count; i++) m_children[i].MarkDirty();
+        // Any refresh below needs this transform's matrix first, so while the matrix is stale the whole subtree
+        // is stale already.
+        if (m_matrixDirty) { m_dirty = true; return; }
+        m_dirty = m_matrixDirty = true;
+        var ch = m_children;
+        for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
     }
 
     void Refresh()
     {
         if (!m_dirty) return;
+        if (m_parent == null)
+        {
+            m_worldPos = m_localPosition;
+            m_worldRot = m_localRotation;
+        }
+        else
+        {
+            // The same figures as the matrix's translation row, without composing the matrix.
+            m_worldPos = Vector3.Transform(m_localPosition, m_parent.localToWorldMatrix);
+            m_worldRot = Quaternion.Normalize(m_parent.rotation * m_localRotation);
+        }
+        m_dirty = false;
+    }
+
+    void RefreshMatrix()
+    {
+        if (!m_matrixDirty) return;
         // Scale · rotation · translation composed directly: rows of the rotation scaled, translation in row 4.
         var local = Matrix4x4.CreateFromQuaternion(m_localRotation);
         var sc = m_localScale;
@@ -132,17 +153,7 @@ public sealed class Transform : Component
         local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
         local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
         local.M41 = m_localPosition.X; local.M42 = m_localPosition.Y; local.M43 = m_localPosition.Z;
-        if (m_parent == null)
-        {
-            m_world = local;
-            m_worldRot = m_localRotation;
-        }
-        else
-        {
-            m_world = local * m_parent.localToWorldMatrix;
-            m_worldRot = Quaternion.Normalize(m_parent.rotation * m_localRotation);
-        }
-        m_worldPos = new Vector3(m_world.M41, m_world.M42, m_world.M43);
-        m_dirty = false;
+        m_world = m_parent == null ? local : local * m_parent.localToWorldMatrix;
+        m_matrixDirty = false;
     }
 }
