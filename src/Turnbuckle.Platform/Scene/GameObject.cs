@@ -24,6 +24,8 @@ public sealed class GameObject : EngineObject
     /// that keep a flattened view of the hierarchy (the UI) rebuild it only then.
     /// </summary>
     internal static int HierarchyVersion;
+    /// <summary>Changes whenever any object is activated or deactivated.</summary>
+    internal static int ActivationVersion;
 
     /// <summary>Creates an object in the current world's live scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current) { }
@@ -54,6 +56,7 @@ public sealed class GameObject : EngineObject
     {
         if (m_activeSelf == value) return;
         m_activeSelf = value;
+        ActivationVersion++;
         RefreshActive();
     }
 

@@ -3,7 +3,8 @@ namespace Turnbuckle.Platform;
 /// <summary>
 /// One root canvas's tree flattened depth first: the objects below it with their rectangles, and the touch
 /// targets and joysticks on it and below, in draw order. Built when the hierarchy changes; laying out is then
-/// a walk over arrays, with no look-up and no recursion.
+/// a walk over arrays, with no look-up and no recursion, and is skipped while no rectangle, activation,
+/// window size or scale changed.
 /// </summary>
 internal sealed class CanvasLayout
 {
@@ -27,6 +28,7 @@ internal sealed class CanvasLayout
     public void Build(Canvas canvas)
     {
         Canvas = canvas;
+        m_laidOut = false;
         var t = canvas.transform;
         Nested = CanvasAbove(t.m_parent) != null;
         m_count = 0;
@@ -72,9 +74,23 @@ internal sealed class CanvasLayout
         return null;
     }
 
+    // What the last layout was computed from; the same inputs give the same rectangles.
+    bool m_laidOut;
+    Rect m_lastScreen;
+    float m_lastScale;
+    int m_lastRectChanges, m_lastActivation;
+
     /// <summary>Places every rectangle of an active subtree inside the window rectangle; inactive subtrees keep their last place.</summary>
     public void Layout(Rect screen, float scale)
     {
+        if (m_laidOut && m_lastRectChanges == UIRect.ChangeCount && m_lastActivation == GameObject.ActivationVersion &&
+            m_lastScale == scale && m_lastScreen.width == screen.width && m_lastScreen.height == screen.height &&
+            m_lastScreen.x == screen.x && m_lastScreen.y == screen.y) return;
+        m_laidOut = true;
+        m_lastRectChanges = UIRect.ChangeCount;
+        m_lastActivation = GameObject.ActivationVersion;
+        m_lastScale = scale;
+        m_lastScreen = screen;
         var nodes = m_nodes;
         var rects = m_rects;
         for (int i = 0; i < m_count;)

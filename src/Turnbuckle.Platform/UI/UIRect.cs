@@ -20,11 +20,29 @@ public struct Rect
 /// </summary>
 public sealed class UIRect : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    Vector2 m_anchorMin = new(0.5f, 0.5f);
+    Vector2 m_anchorMax = new(0.5f, 0.5f);
+    Vector2 m_pivot = new(0.5f, 0.5f);
+    Vector2 m_anchoredPosition;
+    Vector2 m_sizeDelta = new(100, 100);
+
+    /// <summary>Counts changes to any rectangle's values, so the UI lays out again only after one.</summary>
+    internal static int ChangeCount;
+
+    public Vector2 anchorMin { get => m_anchorMin; set => Set(ref m_anchorMin, value); }
+    public Vector2 anchorMax { get => m_anchorMax; set => Set(ref m_anchorMax, value); }
+    public Vector2 pivot { get => m_pivot; set => Set(ref m_pivot, value); }
+    public Vector2 anchoredPosition { get => m_anchoredPosition; set => Set(ref m_anchoredPosition, value); }
+    public Vector2 sizeDelta { get => m_sizeDelta; set => Set(ref m_sizeDelta, value); }
+
+    static void Set(ref Vector2 field, Vector2 value)
+    {
+        // Bit for bit, so that writing the same value (NaN included) is no change.
+        if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X) &&
+            BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y)) return;
+        field = value;
+        ChangeCount++;
+    }
 
     /// <summary>Where it was last laid out on screen, in window pixels.</summary>
     [NonSerialized] public Rect screenRect;

@@ -81,4 +81,19 @@ public class UiLayoutCacheTests
         t.World.UI.Layout();
         Assert.Same(lowImage, t.World.UI.TopTargetAt(centre));
     }
+
+    [Fact]
+    public void WindowResize_MovesRectsThatDidNotChange()
+    {
+        using var t = new TestWorld();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var corner = Child(canvas, "Corner", new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100)).GetComponent<UIRect>();
+        t.World.UI.Layout();
+        Assert.Equal(1180f, corner.screenRect.x, 3);
+        t.World.ScreenWidth = 1920; t.World.ScreenHeight = 1080;
+        t.World.UI.Layout();
+        Assert.Equal(1920f - 150f, corner.screenRect.x, 3);
+        Assert.Equal(150f, corner.screenRect.width, 3);
+    }
 }
