@@ -6,7 +6,8 @@ namespace Turnbuckle.Platform;
 /// Steps every particle system once a frame after the animation phase, by scaled time (or unscaled time for
 /// systems that ask for it): a burst when played (and at each cycle of a loop), emission at a rate over the
 /// duration, then ageing, gravity, drag, colour and size over each particle's life. Particles live in world
-/// space in each system's fixed array; nothing is allocated while a system runs.
+/// space in each system's fixed array, reused from systems that were destroyed; nothing is allocated while a
+/// system runs.
 /// </summary>
 public sealed class ParticleSimulator
 {
@@ -18,9 +19,39 @@ public sealed class ParticleSimulator
     // Effects draw from their own source so that how many sparks fly never shifts the game's random sequence.
     readonly Random m_random = new(Rand.Range(0, int.MaxValue));
 
+    // Arrays of systems that left the scene, by length, for the effects spawned next (hits spawn them often).
+    const int MaxPooledPerLength = 32;
+    readonly Dictionary<int, Stack<ParticleSystem.Particle[]>> m_pool = new();
+
     internal ParticleSimulator(World world) => m_world = world;
-    internal void Add(ParticleSystem p) { m_systems.Add(p); if (p.playOnAwake) p.Play(); }
-    internal void Remove(ParticleSystem p) => m_systems.Remove(p);
+
+    internal void Add(ParticleSystem p)
+    {
+        m_systems.Add(p);
+        p.m_particles ??= Rent(Math.Max(0, p.maxParticles));
+        if (p.playOnAwake) p.Play();
+    }
+
+    internal void Remove(ParticleSystem p)
+    {
+        m_systems.Remove(p);
+        Return(p.m_particles);
+        p.m_particles = null;
+        p.m_alive = 0;
+    }
+
+    ParticleSystem.Particle[] Rent(int length)
+    {
+        if (m_pool.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        return new ParticleSystem.Particle[length];
+    }
+
+    void Return(ParticleSystem.Particle[] array)
+    {
+        if (array == null) return;
+        if (!m_pool.TryGetValue(array.Length, out var stack)) m_pool[array.Length] = stack = new Stack<ParticleSystem.Particle[]>();
+        if (stack.Count < MaxPooledPerLength) stack.Push(array);
+    }
     public IReadOnlyList<ParticleSystem> Systems => m_systems;
 
     internal void Update(float scaledDt, float unscaledDt)
@@ -69,11 +100,15 @@ public sealed class ParticleSimulator
     }
 
     /// <summary>The array follows maxParticles, resized only while it holds no live particle.</summary>
-    static void EnsureCapacity(ParticleSystem p)
+    void EnsureCapacity(ParticleSystem p)
     {
         int max = Math.Max(0, p.maxParticles);
-        if (p.m_particles == null) p.m_particles = new ParticleSystem.Particle[max];
-        else if (p.m_particles.Length != max && p.m_alive == 0) p.m_particles = new ParticleSystem.Particle[max];
+        if (p.m_particles == null) p.m_particles = Rent(max);
+        else if (p.m_particles.Length != max && p.m_alive == 0)
+        {
+            Return(p.m_particles);
+            p.m_particles = Rent(max);
+        }
     }
 
     static void Age(ParticleSystem p, float dt)
