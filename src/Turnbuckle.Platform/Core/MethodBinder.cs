@@ -29,7 +29,24 @@ internal static class MethodBinder
         return null;
     }
 
+    // Per type, name and parameter count: objects made from one template bind the same methods, and the
+    // reflection search allocates each time it runs.
+    static readonly Dictionary<(Type, string, int), MethodInfo> s_found = new();
+    static readonly object s_lock = new();
+
     static MethodInfo FindMethod(Type t, string name, int parameters)
+    {
+        var key = (t, name, parameters);
+        lock (s_lock)
+        {
+            if (s_found.TryGetValue(key, out var m)) return m;
+            m = Search(t, name, parameters);
+            s_found[key] = m;
+            return m;
+        }
+    }
+
+    static MethodInfo Search(Type t, string name, int parameters)
     {
         for (; t != null; t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
