@@ -18,14 +18,36 @@ internal static class TemplateCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
+    /// <summary>The look-up from originals to copies and the list of component pairs of one copy.</summary>
+    sealed class Scratch
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component src, Component dst)> Pairs = new();
+    }
+
+    // Reused from copy to copy (a stack: a component's OnCloned may instantiate in turn), so that a spawn
+    // does not grow a fresh look-up for every object it copies.
+    [ThreadStatic] static Stack<Scratch> t_scratch;
+
     public static GameObject CloneDetached(GameObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
-        var root = CloneObjects(original, null, map, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
-        foreach (var (src, dst) in pairs) dst.OnCloned(src);
-        return root;
+        var pool = t_scratch ??= new Stack<Scratch>();
+        var scratch = pool.Count > 0 ? pool.Pop() : new Scratch();
+        try
+        {
+            var map = scratch.Map;
+            var pairs = scratch.Pairs;
+            var root = CloneObjects(original, null, map, pairs);
+            foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+            foreach (var (src, dst) in pairs) dst.OnCloned(src);
+            return root;
+        }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            pool.Push(scratch);
+        }
     }
 
     static GameObject CloneObjects(GameObject src, GameObject parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -97,6 +119,16 @@ internal static class TemplateCloner
         {
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
             case Asset: return v;
+            case Array arr when arr.Rank == 1:
+            {
+                // Element for element: values as they are, objects of the copied subtree redirected.
+                var et = arr.GetType().GetElementType()!;
+                var na = (Array)arr.Clone();
+                if (et.IsValueType || et == typeof(string)) return na;
+                for (int i = 0; i < na.Length; i++)
+                    if (na.GetValue(i) is EngineObject eo && map.TryGetValue(eo, out var copy)) na.SetValue(copy, i);
+                return na;
+            }
             case Array arr:
             {
                 var et = arr.GetType().GetElementType()!;
