@@ -24,7 +24,10 @@ public sealed partial class Animator
     {
         m_bound = true;
         var names = m_cc.boneNames;
-        var byName = new Dictionary<string, Transform>();
+        // Scratch look-ups shared by every animator (binding runs no game code): a spawned fighter binds without
+        // growing new tables.
+        var byName = t_bonesByName ??= new Dictionary<string, Transform>();
+        byName.Clear();
         CollectNames(transform, byName);
         int n = names.Length;
         m_bones = new Transform[n];
@@ -38,6 +41,7 @@ public sealed partial class Animator
             m_bindRot[i] = bone.localRotation;
             m_bindPos[i] = bone.localPosition;
         }
+        byName.Clear();
         Array.Copy(m_bindRot, m_curRot, n);
         Array.Copy(m_bindPos, m_curPos, n);
         ResetLayerOutputs();
@@ -90,8 +94,9 @@ public sealed partial class Animator
     {
         var comps = m_gameObject.m_components;
         m_boundComponentCount = comps.Count;
-        var byName = new Dictionary<string, EventReceiver[]>();
-        var found = new List<EventReceiver>();
+        var byName = t_receiversByName ??= new Dictionary<string, EventReceiver[]>();
+        var found = t_found ??= new List<EventReceiver>();
+        byName.Clear();
         m_eventReceivers = new EventReceiver[m_cc.clips.Length][][];
         for (int c = 0; c < m_cc.clips.Length; c++)
         {
@@ -117,5 +122,11 @@ public sealed partial class Animator
             }
             m_eventReceivers[c] = perEvent;
         }
+        byName.Clear();
+        found.Clear();
     }
+
+    [ThreadStatic] static Dictionary<string, Transform> t_bonesByName;
+    [ThreadStatic] static Dictionary<string, EventReceiver[]> t_receiversByName;
+    [ThreadStatic] static List<EventReceiver> t_found;
 }
