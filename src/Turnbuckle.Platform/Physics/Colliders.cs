@@ -15,6 +15,9 @@ public abstract class Collider : Component
     [NonSerialized] internal PhysicsWorld m_physics;
     [NonSerialized] internal PhysicsCollider m_state; // the physics world's own record of this collider
     [NonSerialized] internal Rigidbody m_attached;
+    [NonSerialized] internal readonly ColliderShape m_shape;
+
+    private protected Collider(ColliderShape shape) { m_shape = shape; }
 
     public bool isTrigger { get => m_isTrigger; set { if (m_isTrigger == value) return; m_isTrigger = value; m_physics?.OnColliderChanged(this); } }
     public bool enabled { get => m_enabled; set { if (m_enabled == value) return; m_enabled = value; m_physics?.OnColliderChanged(this); } }
@@ -30,11 +33,15 @@ public abstract class Collider : Component
     internal override void OnActiveChanged() => m_physics?.OnColliderChanged(this);
 }
 
+/// <summary>Which kind of collider it is, known without a type test.</summary>
+internal enum ColliderShape : byte { Box, Sphere, Capsule }
+
 /// <summary>A capsule along the object's local y axis: total height including the caps, and radius.</summary>
 public sealed class CapsuleCollider : Collider
 {
     float m_radius = 0.5f, m_height = 2f;
     public int direction = 1;
+    public CapsuleCollider() : base(ColliderShape.Capsule) { }
     public float radius { get => m_radius; set { m_radius = value; NotifyShapeChanged(); } }
     public float height { get => m_height; set { m_height = value; NotifyShapeChanged(); } }
 }
@@ -43,6 +50,7 @@ public sealed class CapsuleCollider : Collider
 public sealed class BoxCollider : Collider
 {
     Vector3 m_size = Vector3.One;
+    public BoxCollider() : base(ColliderShape.Box) { }
     public Vector3 size { get => m_size; set { m_size = value; NotifyShapeChanged(); } }
 }
 
@@ -50,5 +58,6 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     float m_radius = 0.5f;
+    public SphereCollider() : base(ColliderShape.Sphere) { }
     public float radius { get => m_radius; set { m_radius = value; NotifyShapeChanged(); } }
 }

@@ -26,5 +26,8 @@ internal sealed class PhysicsBody
     public bool FrozenX, FrozenY;
     public float FrozenXValue, FrozenYValue; // solver units
 
-    public PhysicsBody(Rigidbody rb, Body body) { Rb = rb; Body = body; }
+    /// <summary>The behaviours on the body's object, which hear the reports of every collider moving with it.</summary>
+    public readonly HookReceivers Receivers;
+
+    public PhysicsBody(Rigidbody rb, Body body) { Rb = rb; Body = body; Receivers = new HookReceivers(rb.m_gameObject); }
 }

@@ -25,7 +25,10 @@ internal sealed class PhysicsCollider
     /// <summary>Colliders this one ignores (kept so a destroyed collider can drop its pairs).</summary>
     public List<PhysicsCollider> IgnoredWith;
 
-    public PhysicsCollider(Collider c, int id) { C = c; Id = id; }
+    /// <summary>The behaviours on the collider's object that hear its trigger and contact reports.</summary>
+    public readonly HookReceivers Receivers;
+
+    public PhysicsCollider(Collider c, int id) { C = c; Id = id; Receivers = new HookReceivers(c.m_gameObject); }
 
     public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;
 

@@ -49,8 +49,21 @@ internal sealed class PhysicsEventQueue
     {
         var go = self.m_gameObject;
         if (go == null) return;
+        var hook = PhysicsHookFlags.Of(e.Kind);
         Collision collision = null;
-        if (e.Kind >= PhysicsEventKind.CollisionEnter)
+        var own = self.m_state?.Receivers;
+        if (own == null || own.Listens(hook)) Send(world, go, own, other, e.Kind, ref collision, in e, flipped);
+        var rb = self.m_attached;
+        if (rb == null || rb.m_gameObject == null || rb.m_gameObject == go) return;
+        var atBody = rb.m_state?.Receivers;
+        if (atBody == null || atBody.Listens(hook)) Send(world, rb.m_gameObject, atBody, other, e.Kind, ref collision, in e, flipped);
+    }
+
+    /// <summary>Calls the hook on the object's behaviours that override it (on all behaviours when it has no receiver list).</summary>
+    static void Send(World world, GameObject go, HookReceivers receivers, Collider other, PhysicsEventKind kind, ref Collision collision, in PhysicsEvent e, bool flipped)
+    {
+        if (go.m_destroyed || !go.activeInHierarchy) return;
+        if (kind >= PhysicsEventKind.CollisionEnter && collision == null)
             collision = new Collision
             {
                 collider = other,
@@ -58,36 +71,37 @@ internal sealed class PhysicsEventQueue
                 contactNormal = flipped ? e.Normal : -e.Normal,
                 relativeVelocity = flipped ? -e.RelativeVelocity : e.RelativeVelocity,
             };
-        Send(world, go, other, e.Kind, collision);
-        var rb = self.m_attached;
-        if (rb != null && rb.m_gameObject != null && rb.m_gameObject != go) Send(world, rb.m_gameObject, other, e.Kind, collision);
+        int from = 0;
+        if (receivers != null)
+        {
+            var hook = PhysicsHookFlags.Of(kind);
+            int n = receivers.Count;
+            from = receivers.SeenComponents;
+            for (int i = 0; i < n; i++)
+                if ((receivers.HooksAt(i) & hook) != 0) Call(world, receivers[i], other, kind, collision);
+        }
+        // Behaviours added by a hook while this report goes round hear it too.
+        var list = go.m_components;
+        var flag = PhysicsHookFlags.Of(kind);
+        for (int i = from; i < list.Count; i++)
+            if ((list[i].m_hooks & flag) != 0) Call(world, (Behaviour)list[i], other, kind, collision);
     }
 
-    static void Send(World world, GameObject go, Collider other, PhysicsEventKind kind, Collision collision)
+    static void Call(World world, Behaviour b, Collider other, PhysicsEventKind kind, Collision collision)
     {
-        if (go.m_destroyed || !go.activeInHierarchy) return;
-        var list = go.m_components;
-        // Only behaviours whose type overrides this hook carry its flag: the rest are skipped without a type test.
-        var hook = (FrameHooks)((int)FrameHooks.TriggerEnter << (int)kind);
-        for (int i = 0; i < list.Count; i++)
+        if (b.m_destroyed || !b.m_awoken) return;
+        try
         {
-            var c = list[i];
-            if ((c.m_hooks & hook) == 0) continue;
-            var b = (Behaviour)c;
-            if (b.m_destroyed || !b.m_awoken) continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: b.OnTriggerStay(other); break;
-                    case PhysicsEventKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(collision); break;
-                    case PhysicsEventKind.CollisionExit: b.OnCollisionExit(collision); break;
-                }
+                case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
+                case PhysicsEventKind.TriggerStay: b.OnTriggerStay(other); break;
+                case PhysicsEventKind.TriggerExit: b.OnTriggerExit(other); break;
+                case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(collision); break;
+                case PhysicsEventKind.CollisionExit: b.OnCollisionExit(collision); break;
             }
-            catch (Exception ex) { world.Report(ex); }
         }
+        catch (Exception ex) { world.Report(ex); }
     }
 }
 

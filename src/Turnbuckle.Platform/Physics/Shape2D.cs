@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Turnbuckle.Platform;
 
@@ -27,19 +28,22 @@ internal struct Shape2D
         var s = new Shape2D();
         var cw = Vector3.Transform(c.center, m);
         s.Center = new Vector2(cw.X, cw.Y);
-        switch (c)
+        switch (c.m_shape)
         {
-            case BoxCollider b:
+            case ColliderShape.Box:
                 {
+                    var b = Unsafe.As<BoxCollider>(c);
                     var h = b.size * 0.5f;
                     s.Add(ax * h.X); s.Add(ay * h.Y); s.Add(az * h.Z);
                     break;
                 }
-            case SphereCollider sp:
+            case ColliderShape.Sphere:
+                var sp = Unsafe.As<SphereCollider>(c);
                 s.Radius = MathF.Abs(sp.radius) * MathF.Max(ax.Length(), MathF.Max(ay.Length(), az.Length()));
                 break;
-            case CapsuleCollider cap:
+            case ColliderShape.Capsule:
                 {
+                    var cap = Unsafe.As<CapsuleCollider>(c);
                     Vector3 axis, o1, o2;
                     switch (cap.direction)
                     {
@@ -83,6 +87,29 @@ internal struct Shape2D
         if (Count > 2) e += Vector2.Abs(G2);
         Min = Center - e;
         Max = Center + e;
+    }
+
+    /// <summary>
+    /// A box that lies inside the outline with room to spare, for a quick overlap answer: the bounds of an outline
+    /// whose edges run along x and y (an unturned box; a turned one only when it is turned by a right angle),
+    /// pulled in by the small skew of its edges and a margin well beyond rounding. Empty (min above max) otherwise.
+    /// </summary>
+    public readonly void InnerBox(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.PositiveInfinity);
+        max = new Vector2(float.NegativeInfinity);
+        if (Radius != 0f || Count == 0) return;
+        float skew = 0f;
+        for (int i = 0; i < Count; i++)
+        {
+            var g = Vector2.Abs(Gen(i));
+            float minor = MathF.Min(g.X, g.Y);
+            if (minor > 1e-4f * MathF.Max(g.X, g.Y)) return;
+            skew += minor;
+        }
+        var margin = new Vector2(2f * skew + 1e-4f) + (Max - Min) * 1e-3f;
+        min = Min + margin;
+        max = Max - margin;
     }
 
     /// <summary>This outline seen from a frame at origin turned by angle (radians): what a body's fixtures hold.</summary>

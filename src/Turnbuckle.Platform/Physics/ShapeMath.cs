@@ -20,6 +20,42 @@ internal static class ShapeMath
         return DistanceToZonotope(a.Center - b.Center, gens[..n]) <= r;
     }
 
+    /// <summary>
+    /// <see cref="Overlaps"/> with a's directions already gathered by <see cref="Gather"/> (the same sums in the same
+    /// order, so the same answer): only b's generators are merged in.
+    /// </summary>
+    public static bool Overlaps(in Shape2D a, in Directions aDirections, in Shape2D b)
+    {
+        Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
+        int k = aDirections.Count;
+        if (k > 0) scratch[0] = aDirections.D0;
+        if (k > 1) scratch[1] = aDirections.D1;
+        if (k > 2) scratch[2] = aDirections.D2;
+        for (int i = 0; i < b.Count; i++) Insert(b.Gen(i), scratch, ref k);
+        Span<Vector2> verts = stackalloc Vector2[MaxGenerators * 2];
+        int n = Corners(scratch, k, verts);
+        return DistanceToCorners(a.Center - b.Center, verts, n) <= a.Radius + b.Radius;
+    }
+
+    /// <summary>A shape's own generator directions as <see cref="Zonotope"/> gathers them before adding any other's.</summary>
+    public struct Directions
+    {
+        public Vector2 D0, D1, D2;
+        public int Count;
+    }
+
+    public static Directions Gather(in Shape2D s)
+    {
+        Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
+        int k = 0;
+        for (int i = 0; i < s.Count; i++) Insert(s.Gen(i), scratch, ref k);
+        var d = new Directions { Count = k };
+        if (k > 0) d.D0 = scratch[0];
+        if (k > 1) d.D1 = scratch[1];
+        if (k > 2) d.D2 = scratch[2];
+        return d;
+    }
+
     public static bool Contains(in Shape2D s, Vector2 p)
     {
         Span<Vector2> gens = stackalloc Vector2[3];
@@ -33,6 +69,12 @@ internal static class ShapeMath
         Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
         Span<Vector2> verts = stackalloc Vector2[MaxGenerators * 2];
         int n = Zonotope(gens, verts, scratch);
+        return DistanceToCorners(p, verts, n);
+    }
+
+    /// <summary>Distance from p to the convex outline of n counter-clockwise corners (a point for none, a segment for two); 0 inside.</summary>
+    static float DistanceToCorners(Vector2 p, ReadOnlySpan<Vector2> verts, int n)
+    {
         if (n == 0) return p.Length();
         if (n == 2) return SegmentDistance(p, verts[0], verts[1]);
         bool inside = true;
@@ -57,24 +99,29 @@ internal static class ShapeMath
     public static int Zonotope(ReadOnlySpan<Vector2> gens, Span<Vector2> verts, Span<Vector2> scratch)
     {
         int k = 0;
-        for (int i = 0; i < gens.Length; i++)
+        for (int i = 0; i < gens.Length; i++) Insert(gens[i], scratch, ref k);
+        return Corners(scratch, k, verts);
+    }
+
+    /// <summary>Adds a generator to the k directions sorted by angle in [0, π): merged into a parallel one, else inserted.</summary>
+    static void Insert(Vector2 g, Span<Vector2> scratch, ref int k)
+    {
+        float lsq = g.LengthSquared();
+        if (lsq < 1e-12f) return;
+        if (g.Y < 0f || (g.Y == 0f && g.X < 0f)) g = -g; // all into the upper half plane, angle in [0, π)
+        for (int j = 0; j < k; j++)
         {
-            var g = gens[i];
-            float lsq = g.LengthSquared();
-            if (lsq < 1e-12f) continue;
-            if (g.Y < 0f || (g.Y == 0f && g.X < 0f)) g = -g; // all into the upper half plane, angle in [0, π)
-            bool merged = false;
-            for (int j = 0; j < k; j++)
-            {
-                float c = Cross(scratch[j], g);
-                if (c * c <= 1e-10f * scratch[j].LengthSquared() * lsq) { scratch[j] += g; merged = true; break; }
-            }
-            if (merged) continue;
-            int pos = k;
-            while (pos > 0 && Cross(scratch[pos - 1], g) < 0f) { scratch[pos] = scratch[pos - 1]; pos--; }
-            scratch[pos] = g;
-            k++;
+            float c = Cross(scratch[j], g);
+            if (c * c <= 1e-10f * scratch[j].LengthSquared() * lsq) { scratch[j] += g; return; }
         }
+        int pos = k;
+        while (pos > 0 && Cross(scratch[pos - 1], g) < 0f) { scratch[pos] = scratch[pos - 1]; pos--; }
+        scratch[pos] = g;
+        k++;
+    }
+
+    static int Corners(ReadOnlySpan<Vector2> scratch, int k, Span<Vector2> verts)
+    {
         if (k == 0) return 0;
         var sum = Vector2.Zero;
         for (int i = 0; i < k; i++) sum += scratch[i];

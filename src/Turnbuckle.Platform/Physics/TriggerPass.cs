@@ -16,6 +16,19 @@ internal sealed class TriggerPass
         public PhysicsBody Owner;
         public bool Trigger;
         public Shape2D Shape;
+        /// <summary>A box well inside the outline (empty when the outline has no such box worth testing).</summary>
+        public Vector2 InMin, InMax;
+        public ShapeMath.Directions Directions;
+        public bool Prepared;
+
+        /// <summary>The inner box and own directions, worked out for the entries that meet a candidate.</summary>
+        public void Prepare()
+        {
+            if (Prepared) return;
+            Prepared = true;
+            Shape.InnerBox(out InMin, out InMax);
+            Directions = ShapeMath.Gather(in Shape);
+        }
     }
 
     struct Pair
@@ -67,6 +80,7 @@ internal sealed class TriggerPass
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
             e.Shape = Shape2D.Of(pc.C);
+            e.Prepared = false;
             anyTrigger |= e.Trigger;
         }
         for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;
@@ -110,11 +124,18 @@ internal sealed class TriggerPass
                 if (a.Shape.Min.Y > b.Shape.Max.Y || b.Shape.Min.Y > a.Shape.Max.Y) continue;
                 long key = PairKey.Of(a.C.Id, b.C.Id);
                 if (anyIgnored && ignored.Contains(key)) continue;
-                if (!ShapeMath.Overlaps(in a.Shape, in b.Shape)) continue;
+                a.Prepare();
+                b.Prepare();
+                // A volume inside a box (a fighter's limbs inside the out-of-ring volume) overlaps it for sure.
+                if (!Inside(in b.Shape, a.InMin, a.InMax) && !Inside(in a.Shape, b.InMin, b.InMax)
+                    && !ShapeMath.Overlaps(in a.Shape, in a.Directions, in b.Shape)) continue;
                 Touch(key, a.C, b.C, events);
             }
         }
     }
+
+    static bool Inside(in Shape2D s, Vector2 min, Vector2 max) =>
+        s.Min.X >= min.X && s.Max.X <= max.X && s.Min.Y >= min.Y && s.Max.Y <= max.Y;
 
     void Touch(long key, PhysicsCollider a, PhysicsCollider b, PhysicsEventQueue events)
     {
@@ -150,3 +171,4 @@ internal sealed class TriggerPass
         }
     }
 }
+

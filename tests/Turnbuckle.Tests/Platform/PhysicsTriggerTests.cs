@@ -169,4 +169,38 @@ public class PhysicsTriggerTests
         Assert.Contains("exit ghost", atFloor.Log);
         Assert.Contains("hit solid", atFloor.Log);
     }
+
+    /// <summary>On its first enter, adds a recorder to its own object.</summary>
+    sealed class RecorderAdder : Behaviour
+    {
+        public PhysicsRecorder Added;
+        protected internal override void OnTriggerEnter(Collider other) => Added ??= gameObject.AddComponent<PhysicsRecorder>();
+    }
+
+    [Fact]
+    public void ListenersAddedOrSwappedOnAnObject_HearItsReports_RemovedOnesDoNot()
+    {
+        using var t = new TestWorld();
+        var c = new Corridor();
+        var adder = c.Volume.gameObject.AddComponent<RecorderAdder>();
+        c.Place(0);
+        t.Steps(1);
+        Assert.Equal(new[] { "enter walker" }, adder.Added.Log); // added by a hook: hears that very report
+
+        var late = c.Body.gameObject.AddComponent<PhysicsRecorder>();
+        t.Steps(1);
+        Assert.Equal(new[] { "stay volume" }, late.Log);
+
+        // One listener destroyed (it goes at the end of the frame) and another added: the list keeps its length.
+        GameObject.Destroy(late);
+        var swapped = c.Body.gameObject.AddComponent<PhysicsRecorder>();
+        t.Steps(1);
+        Assert.Equal(new[] { "stay volume", "stay volume" }, late.Log);
+        t.Steps(1);
+        c.Place(20);
+        t.Steps(1);
+        Assert.Equal(new[] { "stay volume", "stay volume" }, late.Log);
+        Assert.Equal(new[] { "stay volume", "stay volume", "exit volume" }, swapped.Log);
+        Assert.Equal(new[] { "enter volume", "stay volume", "stay volume", "stay volume", "exit volume" }, c.AtBody.Log);
+    }
 }
