@@ -52,8 +52,33 @@ public class Crowd : Behaviour
                 if ((look - me).LengthSquared() > 1e-8f) t.LookAt(look);
             }
         }
-        p.Z += MathF.Sin(Time.time * bounceSpeed) * bobAmount;
+        p.Z += Bob(Time.time, bounceSpeed) * bobAmount;
         t.localPosition = p;
+    }
+
+    // The paces are a handful of whole numbers shared by many pictures: each one's sine is worked out once
+    // per game time (the same float sum, so the very same value).
+    const int CACHED_PACES = 16;
+    static readonly float[] s_bobTime = NewTimes();
+    static readonly float[] s_bobSine = new float[CACHED_PACES];
+
+    static float[] NewTimes()
+    {
+        var r = new float[CACHED_PACES];
+        Array.Fill(r, float.NaN);
+        return r;
+    }
+
+    static float Bob(float time, float pace)
+    {
+        int k = (int)pace;
+        if (k != pace || (uint)k >= CACHED_PACES) return MathF.Sin(time * pace);
+        if (s_bobTime[k] != time)
+        {
+            s_bobTime[k] = time;
+            s_bobSine[k] = MathF.Sin(time * pace);
+        }
+        return s_bobSine[k];
     }
 
     /// <summary>The turn toward the camera for a picture whose stand is unturned and unscaled.</summary>

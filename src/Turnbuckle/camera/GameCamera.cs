@@ -51,9 +51,9 @@ public class GameCamera : Behaviour
     protected override void LateUpdate()
     {
         if (Target == null || Target.IsDestroyed || Zooming) return;
-        var p = GetCameraPointPosition();
+        // A shake does not follow: the ground under the target is looked for only when it is used.
         if (m_shaking) { ShakeCamera(); return; }
-        MoveCamera(p);
+        MoveCamera(GetCameraPointPosition());
     }
 
     /// <summary>The ground under the target (so jumps do not lift the view), else the target itself.</summary>

@@ -28,6 +28,7 @@ public class DamageReadout : Behaviour
     static readonly Color High = Color.Bytes(240, 52, 52);
 
     [NonSerialized] Text[] m_labels = Array.Empty<Text>();
+    [NonSerialized] UIRect[] m_rects = Array.Empty<UIRect>();
     // Each used label's anchor point in reference pixels, and how far it has been stacked up.
     [NonSerialized] Vector2[] m_at = Array.Empty<Vector2>();
     [NonSerialized] float[] m_lift = Array.Empty<float>();
@@ -60,13 +61,14 @@ public class DamageReadout : Behaviour
     protected override void Awake()
     {
         m_labels = new Text[POOL_SIZE];
+        m_rects = new UIRect[POOL_SIZE];
         m_at = new Vector2[POOL_SIZE];
         m_lift = new float[POOL_SIZE];
         for (int i = 0; i < POOL_SIZE; i++)
         {
             var go = new GameObject("Damage " + i);
             go.transform.SetParent(transform, false);
-            go.AddComponent<UIRect>().At(Vector2.Zero, Vector2.Zero, new Vector2(120, 40));
+            m_rects[i] = go.AddComponent<UIRect>().At(Vector2.Zero, Vector2.Zero, new Vector2(120, 40));
             var t = go.AddComponent<Text>();
             t.fontSize = FONT_SIZE;
             t.bold = true;
@@ -136,7 +138,7 @@ public class DamageReadout : Behaviour
                 }
                 if (!moved) break;
             }
-            var rect = m_labels[i].rectTransform;
+            var rect = m_rects[i];
             rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, m_lift[i]);
         }
     }
@@ -152,7 +154,7 @@ public class DamageReadout : Behaviour
         label.text = TextFor(pct);
         label.color = ColorFor(pct);
         label.fontSize = high ? HIGH_FONT_SIZE : FONT_SIZE;
-        var rect = label.rectTransform;
+        var rect = m_rects[slot];
         rect.anchorMin = rect.anchorMax = new Vector2(vp.X, vp.Y);
         rect.pivot = new Vector2(0.5f, 0f);
         float shake = high ? MathF.Sin(Time.unscaledTime * SHAKE_RATE + slot) * SHAKE_PIXELS : 0f;

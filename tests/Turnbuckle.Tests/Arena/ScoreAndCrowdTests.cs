@@ -85,6 +85,24 @@ public class ScoreAndCrowdTests
         Assert.NotEqual(rot, crowd.transform.rotation);
     }
 
+    [Theory]
+    [InlineData(7f)]
+    [InlineData(6.5f)]
+    [InlineData(40f)]
+    public void Bob_AddsTheSineOfGameTimeAtThePictureOwnPace(float pace)
+    {
+        using var t = new TestWorld();
+        var (crowd, _, _) = Crowd(t);
+        // A neighbour at the same pace must not change what this one adds.
+        var neighbour = new GameObject("Fan 2").AddComponent<global::Turnbuckle.Crowd>();
+        t.Frames(1);
+        crowd.bounceSpeed = neighbour.bounceSpeed = pace;
+        float z0 = crowd.transform.localPosition.Z;
+        t.Frames(1);
+        float expected = z0 + MathF.Sin(Time.time * pace) * crowd.bobAmount;
+        Assert.Equal(expected, crowd.transform.localPosition.Z);
+    }
+
     [Fact]
     public void Pictures_DrawTheirOwnPace()
     {
