@@ -78,8 +78,11 @@ public sealed class InputState
         return false;
     }
 
-    public void SetKey(Key k, bool down) => m_keys[(int)k] = down;
-    public void SetPadButton(PadButton b, bool down) => m_pad[(int)b] = down;
+    public void SetKey(Key k, bool down) { m_keys[(int)k] = down; m_buttonsWritten = true; }
+    public void SetPadButton(PadButton b, bool down) { m_pad[(int)b] = down; m_buttonsWritten = true; }
+
+    // Keys and pad buttons equal last frame's until one is written, so the end of a frame copies them only then.
+    bool m_buttonsWritten;
 
     // ---- reading ----
 
@@ -126,8 +129,12 @@ public sealed class InputState
             f.began = false; f.lastPos = f.pos; m_fingers[i] = f;
         }
         m_touchesBuilt = false;
-        Array.Copy(m_keys, m_keysPrev, m_keys.Length);
-        Array.Copy(m_pad, m_padPrev, m_pad.Length);
+        if (m_buttonsWritten)
+        {
+            Array.Copy(m_keys, m_keysPrev, m_keys.Length);
+            Array.Copy(m_pad, m_padPrev, m_pad.Length);
+            m_buttonsWritten = false;
+        }
         FocusLost = false;
     }
 }
