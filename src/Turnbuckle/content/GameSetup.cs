@@ -9,9 +9,12 @@ public static class GameSetup
     /// <summary>Layers, templates, materials, pictures, clips and sounds at their paths. Safe to call again.</summary>
     public static void RegisterContent()
     {
+        // The pictures and the long sounds take longest: they are made on other threads while the rest is
+        // made here.
+        PictureContent.StartDrawing();
         GameLayers.Define();
-        EffectsContent.RegisterAll();
         SoundContent.RegisterAll();
+        EffectsContent.RegisterAll();
         PictureContent.RegisterAll();
         WrestlerContent.RegisterAll();
     }

@@ -19,31 +19,76 @@ public static class PictureContent
     public const string ARROW_PATH_PREFIX = "UI/Arrows/";
     public static readonly string[] ARROW_DIRECTIONS = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
 
-    /// <summary>Idempotent: drawing happens once per process.</summary>
+    static readonly object s_lock = new();
+    static Task<Texture2D[]> s_drawing;
+
+    /// <summary>
+    /// Starts drawing every picture in the background, to overlap other start-up work; <see cref="RegisterAll"/>
+    /// then waits for them instead of drawing them itself.
+    /// </summary>
+    public static void StartDrawing()
+    {
+        if (Registered) return;
+        lock (s_lock) s_drawing ??= Task.Run(DrawAll);
+    }
+
+    static bool Registered => Resources.Exists(ResourceManager.FILLED_CIRCLE_PATH) && Resources.Exists(ICON_PATH);
+
+    /// <summary>Idempotent: drawing happens once per process. Registers on the calling thread, in a fixed order.</summary>
     public static void RegisterAll()
     {
-        if (Resources.Exists(ResourceManager.FILLED_CIRCLE_PATH) && Resources.Exists(ICON_PATH)) return;
-        Register(ResourceManager.TUTORIAL_CONTROLS_PATH, SlidePictures.Controls());
-        Register(ResourceManager.TUTORIAL_NO_CONTROLS_PATH, SlidePictures.Attacking());
-        Register(ResourceManager.TUTORIAL_GRABBING_PATH, SlidePictures.Grabbing());
-        Register(ResourceManager.TUTORIAL_HOW_TO_SCORE_PATH, SlidePictures.Scoring());
+        if (Registered) return;
+        Task<Texture2D[]> drawing;
+        lock (s_lock) { drawing = s_drawing; s_drawing = null; }
+        var textures = drawing != null ? drawing.GetAwaiter().GetResult() : DrawAll();
+        for (int i = 0; i < s_jobs.Length; i++)
+        {
+            string path = s_jobs[i].Path;
+            if (path == ICON_PATH) Resources.Register(ICON_PATH, textures[i]);
+            else Resources.Register(path, new Sprite(textures[i], path));
+        }
+    }
+
+    // The pictures do not depend on each other, so they are drawn side by side on the thread pool.
+    static Texture2D[] DrawAll()
+    {
+        var textures = new Texture2D[s_jobs.Length];
+        Parallel.For(0, s_jobs.Length, i => textures[i] = s_jobs[i].Draw().ToTexture(s_jobs[i].Path));
         SlidePictures.ReleaseBackground();
-        Register(ResourceManager.EMPTY_CIRCLE_PATH, EmptyCircle());
-        Register(ResourceManager.FILLED_CIRCLE_PATH, FilledCircle());
-        Register(JOYSTICK_BASE_PATH, JoystickBase());
-        Register(JOYSTICK_KNOB_PATH, JoystickKnob());
-        Register(PAUSE_PATH, Pause());
-        Register(PREVIOUS_PATH, Chevron(-1));
-        Register(NEXT_PATH, Chevron(1));
-        Register(CLOSE_PATH, Close());
-        Register(TAP_PATH, Tap());
-        for (int i = 0; i < ARROW_DIRECTIONS.Length; i++) Register(ARROW_PATH_PREFIX + ARROW_DIRECTIONS[i], Arrow(i));
-        Resources.Register(ICON_PATH, Icon());
+        return textures;
+    }
+
+    static readonly (string Path, Func<Raster> Draw)[] s_jobs = Jobs();
+
+    // The big slides first, so they start at once instead of after the small pictures.
+    static (string Path, Func<Raster> Draw)[] Jobs()
+    {
+        var jobs = new List<(string, Func<Raster>)>
+        {
+            (ResourceManager.TUTORIAL_CONTROLS_PATH, SlidePictures.Controls),
+            (ResourceManager.TUTORIAL_NO_CONTROLS_PATH, SlidePictures.Attacking),
+            (ResourceManager.TUTORIAL_GRABBING_PATH, SlidePictures.Grabbing),
+            (ResourceManager.TUTORIAL_HOW_TO_SCORE_PATH, SlidePictures.Scoring),
+            (ResourceManager.EMPTY_CIRCLE_PATH, EmptyCircle),
+            (ResourceManager.FILLED_CIRCLE_PATH, FilledCircle),
+            (JOYSTICK_BASE_PATH, JoystickBase),
+            (JOYSTICK_KNOB_PATH, JoystickKnob),
+            (PAUSE_PATH, Pause),
+            (PREVIOUS_PATH, () => Chevron(-1)),
+            (NEXT_PATH, () => Chevron(1)),
+            (CLOSE_PATH, Close),
+            (TAP_PATH, Tap),
+        };
+        for (int i = 0; i < ARROW_DIRECTIONS.Length; i++)
+        {
+            int direction = i;
+            jobs.Add((ARROW_PATH_PREFIX + ARROW_DIRECTIONS[i], () => Arrow(direction)));
+        }
+        jobs.Add((ICON_PATH, Icon));
+        return jobs.ToArray();
     }
 
     public static Sprite Load(string path) => Resources.Load<Sprite>(path);
-
-    static void Register(string path, Raster r) => Resources.Register(path, new Sprite(r.ToTexture(path), path));
 
     static Raster EmptyCircle()
     {
@@ -146,7 +191,7 @@ public static class PictureContent
         return r;
     }
 
-    static Texture2D Icon()
+    static Raster Icon()
     {
         var r = new Raster(64, 64);
         r.RoundRect(1, 1, 62, 62, 14, Figures.Navy);
@@ -156,6 +201,6 @@ public static class PictureContent
         r.Line(12, 42, 52, 42, 4, Figures.Red);
         r.RoundRect(8, 14, 8, 38, 3, Figures.Gold);
         r.RoundRect(48, 14, 8, 38, 3, Figures.Gold);
-        return r.ToTexture(ICON_PATH);
+        return r;
     }
 }

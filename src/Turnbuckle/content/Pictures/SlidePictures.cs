@@ -87,19 +87,29 @@ public static class SlidePictures
         r.Polygon(pts, c);
     }
 
+    static readonly object s_arenaLock = new();
     static Raster s_arena;
 
-    // The arena is the same behind every slide: drawn once, copied for each.
+    // The arena is the same behind every slide: drawn once (by whichever slide comes first, as the slides are
+    // drawn in parallel), copied for each.
     static Raster Base()
     {
-        if (s_arena == null)
+        Raster arena;
+        lock (s_arenaLock)
         {
-            s_arena = new Raster(TutorialScene.WIDTH, TutorialScene.HEIGHT);
-            Figures.Arena(s_arena, L, R, M);
+            if (s_arena == null)
+            {
+                s_arena = new Raster(TutorialScene.WIDTH, TutorialScene.HEIGHT);
+                Figures.Arena(s_arena, L, R, M);
+            }
+            arena = s_arena;
         }
-        return new Raster(s_arena);
+        return new Raster(arena);
     }
 
     /// <summary>Lets the shared background go once every slide is drawn.</summary>
-    public static void ReleaseBackground() => s_arena = null;
+    public static void ReleaseBackground()
+    {
+        lock (s_arenaLock) s_arena = null;
+    }
 }
