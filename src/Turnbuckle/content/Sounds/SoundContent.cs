@@ -47,13 +47,22 @@ public static class SoundContent
         {
             if (s_clips != null) return s_clips;
             var clips = new AudioClip[s_paths.Length];
-            for (int i = 0; i < FIRST_BACKGROUND; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), Make(i), Synth.RATE);
             for (int i = FIRST_BACKGROUND; i < clips.Length; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), new float[LengthOf(i)], Synth.RATE);
-            s_background = Task.Run(() => Parallel.For(FIRST_BACKGROUND, clips.Length, i =>
+            // Each long clip on a thread of its own, started before the short ones are made: the thread pool is
+            // busy with the rest of start-up, and the music, the longest, plays from the first frame.
+            var background = new Task[clips.Length - FIRST_BACKGROUND];
+            for (int i = clips.Length - 1; i >= FIRST_BACKGROUND; i--)
             {
-                var made = Make(i);
-                Array.Copy(made, clips[i].samples, Math.Min(made.Length, clips[i].samples.Length));
-            }));
+                var clip = clips[i];
+                int index = i;
+                background[i - FIRST_BACKGROUND] = Task.Factory.StartNew(() =>
+                {
+                    var made = Make(index);
+                    Array.Copy(made, clip.samples, Math.Min(made.Length, clip.samples.Length));
+                }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+            s_background = Task.WhenAll(background);
+            for (int i = 0; i < FIRST_BACKGROUND; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), Make(i), Synth.RATE);
             s_clips = clips;
             return clips;
         }
