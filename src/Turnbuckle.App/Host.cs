@@ -11,6 +11,8 @@ public sealed class Host
 {
     readonly AppOptions m_options;
     volatile bool m_stopRequested;
+    volatile IPlatformBackend m_backend;
+    volatile string m_pendingNotice;
 
     public Host(AppOptions options) => m_options = options;
 
@@ -22,7 +24,11 @@ public sealed class Host
         Preferences.Open(prefsPath);
         if (o.Seed is int seed) Rand.Seed(seed);
 
-        Task prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare();
+        var world = World.CreateCurrent();
+        world.ScreenWidth = o.Width;
+        world.ScreenHeight = o.Height;
+        world.ExceptionRaised += OnWorldException;
+        var prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare(world);
         IPlatformBackend backend;
         if (o.Headless) backend = new HeadlessBackend { Width = o.Width, Height = o.Height };
         else
@@ -38,7 +44,7 @@ public sealed class Host
         }
 
         Console.CancelKeyPress += OnCancel;
-        try { return Loop(backend, prepared); }
+        try { return Loop(world, backend, prepared); }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
@@ -47,30 +53,39 @@ public sealed class Host
         }
     }
 
+    // The scene may raise exceptions while it is built ahead, before there is a window: those wait for boot.
+    void OnWorldException(Exception e)
+    {
+        string notice = "Something went wrong (" + e.GetType().Name + "); details are in the log.";
+        var backend = m_backend;
+        if (backend != null) backend.ShowNotice(notice);
+        else m_pendingNotice = notice;
+    }
+
     void OnCancel(object sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
         m_stopRequested = true;
     }
 
-    int Loop(IPlatformBackend backend, Task prepared)
+    int Loop(World world, IPlatformBackend backend, GameEntry.Prepared prepared)
     {
         var o = m_options;
-        var world = World.CreateCurrent();
-        world.ScreenWidth = o.Width;
-        world.ScreenHeight = o.Height;
         var stats = new RunStats(world);
-        world.ExceptionRaised += e => backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
-
+        Exception bootFailure = null;
         try
         {
             GameEntry.Boot(world, o.TestScene, prepared);
             if (o.Screen != null && !o.TestScene) Turnbuckle.ScreenShowcase.Attach(o.Screen);
         }
-        catch (Exception e)
+        catch (Exception e) { bootFailure = e; }
+        // Nothing is built ahead any more: later exceptions go straight to the window.
+        m_backend = backend;
+        if (m_pendingNotice != null) backend.ShowNotice(m_pendingNotice);
+        if (bootFailure != null)
         {
             stats.HostExceptions++;
-            Log.Error("the game could not start: " + e);
+            Log.Error("the game could not start: " + bootFailure);
             backend.ShowNotice("The game could not start; details are in the log.");
         }
 
