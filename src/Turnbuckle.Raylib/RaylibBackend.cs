@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Turnbuckle.Raylib;
 
@@ -53,6 +54,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             error = "no display to open a window on (DISPLAY is not set); run with --headless to play without one";
             return null;
         }
+        if (OperatingSystem.IsLinux()) SkipComposeTable();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         const string cannotOpen = "the window could not be opened on this display; run with --headless to play without one";
         // Raylib's window flags only accumulate, so the first window goes without multisampling: a CPU
@@ -70,6 +72,22 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             }
         }
         return new RaylibBackend(options);
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// The window's input method reads the locale's whole table of compose sequences (accented letters typed
+    /// as key sequences), twice, which costs about a tenth of a second of start-up. The game takes no text, so
+    /// an empty table does: keys are read as keys either way. A table the user names is still used.
+    /// </summary>
+    static void SkipComposeTable()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XCOMPOSEFILE"))) return;
+        try { SetEnv("XCOMPOSEFILE", "/dev/null", 0); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
     }
 
     static bool Init(WindowOptions options, bool msaa)
