@@ -112,7 +112,12 @@ internal static class ShapeMath
         for (int j = 0; j < k; j++)
         {
             float c = Cross(scratch[j], g);
-            if (c * c <= 1e-10f * scratch[j].LengthSquared() * lsq) { scratch[j] += g; return; }
+            if (c * c <= 1e-10f * scratch[j].LengthSquared() * lsq)
+            {
+                // Parallel: a direction a whisker below π points back along one near 0, so it is added reversed.
+                scratch[j] += Vector2.Dot(scratch[j], g) < 0f ? -g : g;
+                return;
+            }
         }
         int pos = k;
         while (pos > 0 && Cross(scratch[pos - 1], g) < 0f) { scratch[pos] = scratch[pos - 1]; pos--; }

@@ -14,6 +14,10 @@ public class PhysicsShapeTests
                 go.transform.rotation = MathX.Euler(0, 0, 45);
                 go.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
                 break;
+            case "box2@180z": // a hair short of a half turn: its x edge points back along −x, a whisker above it
+                go.transform.rotation = MathX.Euler(0, 0, 179.9999f);
+                go.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+                break;
             case "rod4": go.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 4); break;
             case "rod4@90y": // a volume on a fighter turned to face +x: its length now lies along x
                 go.transform.rotation = MathX.Euler(0, 90, 0);
@@ -49,6 +53,8 @@ public class PhysicsShapeTests
     [Theory]
     [InlineData("box2", "box2@45z", 2.3f, 0f, true)]     // the turned box's corner reaches x = 0.886
     [InlineData("box2", "box2@45z", 2.5f, 0f, false)]    // bounding boxes overlap, the shapes do not
+    [InlineData("box2", "box2@180z", 1.9f, 0f, true)]    // edges along one line but pointing opposite ways
+    [InlineData("box2", "box2@180z", 2.1f, 0f, false)]
     [InlineData("box2", "capsule4", 1.8f, 2.4f, true)]   // cap 0.894 from the corner
     [InlineData("box2", "capsule4", 2.0f, 2.5f, false)]  // cap 1.118 from the corner
     [InlineData("sphere1", "sphere1", 1.99f, 0f, true)]
