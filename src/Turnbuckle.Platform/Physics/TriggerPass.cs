@@ -19,6 +19,7 @@ internal sealed class TriggerPass
         /// <summary>A box well inside the outline (empty when the outline has no such box worth testing).</summary>
         public Vector2 InMin, InMax;
         public ShapeMath.Directions Directions;
+        public float Inradius;
         public bool Prepared;
 
         /// <summary>The inner box and own directions, worked out for the entries that meet a candidate.</summary>
@@ -28,6 +29,7 @@ internal sealed class TriggerPass
             Prepared = true;
             Shape.InnerBox(out InMin, out InMax);
             Directions = ShapeMath.Gather(in Shape);
+            Inradius = Shape.Inradius();
         }
     }
 
@@ -43,7 +45,7 @@ internal sealed class TriggerPass
     int m_count, m_orderCount;
     Pair[] m_pairs = new Pair[64];
     int m_pairCount;
-    readonly Dictionary<long, int> m_pairIndex = new(64);
+    readonly PairIndex m_pairIndex = new();
     int m_stamp;
 
     public int PairCount => m_pairCount;
@@ -126,12 +128,21 @@ internal sealed class TriggerPass
                 if (anyIgnored && ignored.Contains(key)) continue;
                 a.Prepare();
                 b.Prepare();
-                // A volume inside a box (a fighter's limbs inside the out-of-ring volume) overlaps it for sure.
+                // A volume inside a box (a fighter's limbs inside the out-of-ring volume), or two whose inner discs
+                // overlap, overlap for sure; the rest take the exact test.
                 if (!Inside(in b.Shape, a.InMin, a.InMax) && !Inside(in a.Shape, b.InMin, b.InMax)
+                    && !DiscsOverlap(in a, in b)
                     && !ShapeMath.Overlaps(in a.Shape, in a.Directions, in b.Shape)) continue;
                 Touch(key, a.C, b.C, events);
             }
         }
+    }
+
+    static bool DiscsOverlap(in Entry a, in Entry b)
+    {
+        float reach = a.Inradius + b.Inradius;
+        reach -= 1e-4f + 1e-3f * reach; // well beyond rounding, so the exact test could not say otherwise
+        return reach > 0f && Vector2.DistanceSquared(a.Shape.Center, b.Shape.Center) <= reach * reach;
     }
 
     static bool Inside(in Shape2D s, Vector2 min, Vector2 max) =>
@@ -139,7 +150,7 @@ internal sealed class TriggerPass
 
     void Touch(long key, PhysicsCollider a, PhysicsCollider b, PhysicsEventQueue events)
     {
-        if (m_pairIndex.TryGetValue(key, out int idx))
+        if (m_pairIndex.TryGet(key, out int idx))
         {
             ref var p = ref m_pairs[idx];
             p.Seen = m_stamp;
@@ -150,7 +161,7 @@ internal sealed class TriggerPass
         var first = a.Id < b.Id ? a.C : b.C;
         var second = a.Id < b.Id ? b.C : a.C;
         m_pairs[m_pairCount] = new Pair { Key = key, A = first, B = second, Seen = m_stamp };
-        m_pairIndex[key] = m_pairCount++;
+        m_pairIndex.Set(key, m_pairCount++);
         events.Add(PhysicsEventKind.TriggerEnter, first, second);
     }
 
@@ -165,10 +176,11 @@ internal sealed class TriggerPass
             if (i != last)
             {
                 m_pairs[i] = m_pairs[last];
-                m_pairIndex[m_pairs[i].Key] = i;
+                m_pairIndex.Set(m_pairs[i].Key, i);
             }
             m_pairs[last] = default;
         }
     }
 }
+
 
