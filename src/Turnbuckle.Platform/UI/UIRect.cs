@@ -26,8 +26,9 @@ public sealed class UIRect : Component
     Vector2 m_anchoredPosition;
     Vector2 m_sizeDelta = new(100, 100);
 
-    /// <summary>Counts changes to any rectangle's values, so the UI lays out again only after one.</summary>
-    internal static int ChangeCount;
+    /// <summary>The laid-out canvas tree this rectangle is a node of, told when a value changes.</summary>
+    [NonSerialized] internal CanvasLayout m_layout;
+    [NonSerialized] internal int m_node;
 
     public Vector2 anchorMin { get => m_anchorMin; set => Set(ref m_anchorMin, value); }
     public Vector2 anchorMax { get => m_anchorMax; set => Set(ref m_anchorMax, value); }
@@ -35,13 +36,13 @@ public sealed class UIRect : Component
     public Vector2 anchoredPosition { get => m_anchoredPosition; set => Set(ref m_anchoredPosition, value); }
     public Vector2 sizeDelta { get => m_sizeDelta; set => Set(ref m_sizeDelta, value); }
 
-    static void Set(ref Vector2 field, Vector2 value)
+    void Set(ref Vector2 field, Vector2 value)
     {
         // Bit for bit, so that writing the same value (NaN included) is no change.
         if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X) &&
             BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y)) return;
         field = value;
-        ChangeCount++;
+        m_layout?.RectChanged(m_node);
     }
 
     /// <summary>Where it was last laid out on screen, in window pixels.</summary>

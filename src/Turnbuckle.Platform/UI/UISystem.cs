@@ -31,7 +31,7 @@ public sealed class UISystem
     internal UISystem(World world) => m_world = world;
 
     internal void AddCanvas(Canvas c) { if (!m_allCanvases.Contains(c)) m_allCanvases.Add(c); m_builtVersion = -1; }
-    internal void RemoveCanvas(Canvas c) { m_allCanvases.Remove(c); m_builtVersion = -1; }
+    internal void RemoveCanvas(Canvas c) { m_allCanvases.Remove(c); c.m_layout?.Detach(); m_builtVersion = -1; }
 
     /// <summary>Canvases in draw order, as of the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;

@@ -96,4 +96,42 @@ public class UiLayoutCacheTests
         Assert.Equal(1920f - 150f, corner.screenRect.x, 3);
         Assert.Equal(150f, corner.screenRect.width, 3);
     }
+
+    [Fact]
+    public void ChangedRect_MovesItsSubtreeOnly_AndWaitsWhileHidden()
+    {
+        using var t = new TestWorld();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = Child(canvas, "Panel", Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200));
+        var inner = Child(panel, "Inner", Vector2.Zero, new Vector2(10, 10), new Vector2(10, 10)).GetComponent<UIRect>();
+        var leaf = Child(inner.gameObject, "Leaf", Vector2.Zero, new Vector2(1, 1), new Vector2(2, 2)).GetComponent<UIRect>();
+        var sibling = Child(canvas, "Sibling", Vector2.Zero, new Vector2(500, 500), new Vector2(5, 5)).GetComponent<UIRect>();
+        t.World.UI.Layout();
+        Assert.Equal(111f, leaf.screenRect.x, 3);
+
+        inner.anchoredPosition = new Vector2(20, 10);
+        sibling.sizeDelta = new Vector2(6, 6);
+        t.World.UI.Layout();
+        Assert.Equal(120f, inner.screenRect.x, 3);
+        Assert.Equal(121f, leaf.screenRect.x, 3);
+        Assert.Equal(6f, sibling.screenRect.width, 3);
+
+        // Parent and child both written: the child follows its parent's new place.
+        panel.GetComponent<UIRect>().anchoredPosition = new Vector2(0, 100);
+        leaf.anchoredPosition = new Vector2(3, 1);
+        t.World.UI.Layout();
+        Assert.Equal(23f, leaf.screenRect.x, 3);
+
+        // Written while its parent is hidden: laid out once shown again.
+        panel.SetActive(false);
+        t.World.UI.Layout();
+        inner.anchoredPosition = new Vector2(40, 10);
+        t.World.UI.Layout();
+        Assert.Equal(20f, inner.screenRect.x, 3);
+        panel.SetActive(true);
+        t.World.UI.Layout();
+        Assert.Equal(40f, inner.screenRect.x, 3);
+        Assert.Equal(43f, leaf.screenRect.x, 3);
+    }
 }
