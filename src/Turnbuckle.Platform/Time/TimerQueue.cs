@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Turnbuckle.Platform;
 
 /// <summary>
@@ -20,6 +22,8 @@ public sealed class TimerQueue
     readonly World m_world;
     readonly List<Entry> m_entries = new(64);
     long m_nextId;
+    // No entry falls due before this; most frames nothing is due and the queue is not searched.
+    double m_earliest = double.PositiveInfinity;
 
     internal TimerQueue(World world) => m_world = world;
 
@@ -27,12 +31,16 @@ public sealed class TimerQueue
 
     internal void Add(Behaviour owner, string name, Action call, float delay, float repeat)
     {
-        m_entries.Add(new Entry { Owner = owner, Name = name, Call = call, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = repeat, Id = m_nextId++ });
+        var e = new Entry { Owner = owner, Name = name, Call = call, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = repeat, Id = m_nextId++ };
+        m_entries.Add(e);
+        if (e.Due < m_earliest) m_earliest = e.Due;
     }
 
     internal void AddDestroy(EngineObject target, float delay)
     {
-        m_entries.Add(new Entry { DestroyTarget = target, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = -1, Id = m_nextId++ });
+        var e = new Entry { DestroyTarget = target, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = -1, Id = m_nextId++ };
+        m_entries.Add(e);
+        if (e.Due < m_earliest) m_earliest = e.Due;
     }
 
     internal void Cancel(Behaviour owner, string name)
@@ -58,15 +66,21 @@ public sealed class TimerQueue
     internal void RunDue()
     {
         double now = m_world.Clock.GameTime;
+        if (now < m_earliest) return;
         // Pick the earliest due entry each time so calls run in due order; the queue is short.
         while (true)
         {
             int best = -1;
-            for (int i = 0; i < m_entries.Count; i++)
+            double bestDue = 0, earliest = double.PositiveInfinity;
+            long bestId = 0;
+            var entries = CollectionsMarshal.AsSpan(m_entries);
+            for (int i = 0; i < entries.Length; i++)
             {
-                var e = m_entries[i];
-                if (e.Due <= now && (best < 0 || e.Due < m_entries[best].Due || (e.Due == m_entries[best].Due && e.Id < m_entries[best].Id))) best = i;
+                ref readonly var e = ref entries[i];
+                if (e.Due < earliest) earliest = e.Due;
+                if (e.Due <= now && (best < 0 || e.Due < bestDue || (e.Due == bestDue && e.Id < bestId))) { best = i; bestDue = e.Due; bestId = e.Id; }
             }
+            m_earliest = earliest;
             if (best < 0) return;
             var entry = m_entries[best];
             if (entry.Repeat >= 0 && entry.Owner != null)
