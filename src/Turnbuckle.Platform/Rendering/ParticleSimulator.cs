@@ -59,6 +59,8 @@ public sealed class ParticleSimulator
         for (int i = 0; i < m_systems.Count; i++)
         {
             var p = m_systems[i];
+            // Idle systems (most effects, most of the time) have nothing to step.
+            if (!p.m_playing && p.m_alive == 0) continue;
             if (p.m_destroyed || !p.m_gameObject.activeInHierarchy) continue;
             float dt = p.useUnscaledTime ? unscaledDt : scaledDt;
             if (!(dt > 0f)) continue;
