@@ -31,6 +31,14 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 uViewPos;
         uniform vec3 uFogColor;
         uniform float uFogDensity;
+        #ifdef PARTS
+        in vec2 vertexTexCoord2;
+        uniform vec4 uPartModel[MAX_PARTS * 3];
+        uniform vec4 uPartNormal[MAX_PARTS * 3];
+        uniform vec4 uPartColor[MAX_PARTS];
+        // Emission, then glossiness (below zero: unlit).
+        uniform vec4 uPartSurface[MAX_PARTS];
+        #endif
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         out vec3 fragLight;
@@ -50,8 +58,28 @@ sealed unsafe class LitShader : IDisposable
 
         void main()
         {
+            #ifdef PARTS
+            // Each vertex belongs to one rigid part; the part's pose, paint and finish come from its slot.
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 position = vec3(dot(uPartModel[part * 3], p), dot(uPartModel[part * 3 + 1], p), dot(uPartModel[part * 3 + 2], p));
+            vec3 n = normalize(vec3(dot(uPartNormal[part * 3].xyz, vertexNormal), dot(uPartNormal[part * 3 + 1].xyz, vertexNormal),
+                dot(uPartNormal[part * 3 + 2].xyz, vertexNormal)));
+            vec4 surface = uPartSurface[part];
+            vec4 paint = uPartColor[part];
+            vec3 emission = surface.rgb;
+            float gloss = max(surface.w, 0.0);
+            float shininess = 6.0 + 74.0 * gloss;
+            bool unlit = surface.w < 0.0;
+            #else
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 paint = uColor;
+            vec3 emission = uEmission;
+            float gloss = uGloss;
+            float shininess = uShininess;
+            bool unlit = uUnlit > 0.5;
+            #endif
             vec3 toEye = uViewPos - position;
             float distance = length(toEye);
             vec3 v = toEye / max(distance, 1e-4);
@@ -63,15 +91,14 @@ sealed unsafe class LitShader : IDisposable
             vec3 ambient = uAmbient * mix(0.55, 1.15, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float nh = max(dot(n, h), 0.0);
-            float highlight = pow(nh, uShininess) * uGloss * clamp(ndl * 4.0, 0.0, 1.0);
+            float highlight = pow(nh, shininess) * gloss * clamp(ndl * 4.0, 0.0, 1.0);
             float f = 1.0 - max(dot(n, v), 0.0);
             float rim = f * f * f * 0.18;
-            bool unlit = uUnlit > 0.5;
             vec3 light = unlit ? vec3(1.0) : ambient + uLightColor * (wrap + rim);
             vec3 specular = unlit ? vec3(0.0) : uLightColor * (highlight * 0.6);
             float d = distance * uFogDensity;
             float fog = uFogDensity > 0.0 ? exp(-d * d) : 1.0;
-            vec4 base = vertexColor * uColor;
+            vec4 base = vertexColor * paint;
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
             fragLight = light;
@@ -79,9 +106,14 @@ sealed unsafe class LitShader : IDisposable
             fragFog = fog;
             fragColor = base;
             #else
-            fragColor = vec4(Finish(base.rgb * base.rgb * light + specular + uEmission, fog), base.a);
+            fragColor = vec4(Finish(base.rgb * base.rgb * light + specular + emission, fog), base.a);
             #endif
+            #ifdef PARTS
+            // The group is drawn with no model transform of its own: its mvp is the camera's alone.
+            gl_Position = mvp * vec4(position, 1.0);
+            #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #endif
         }
         """;
 
@@ -116,11 +148,13 @@ sealed unsafe class LitShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int Color, Emission, Gloss, Shininess, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, FogDensity;
+        public readonly int PartModel, PartNormal, PartColor, PartSurface;
 
-        public Program(bool textured)
+        public Program(bool textured, bool parts)
         {
-            string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+            string header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (parts ? $"#define PARTS\n#define MAX_PARTS {MaxParts}\n" : "");
             Shader = RL.LoadShaderFromMemory(header + VertexSource, "#version 330\n" + (textured ? TexturedFragmentSource : PlainFragmentSource));
+            PartModel = Loc("uPartModel"); PartNormal = Loc("uPartNormal"); PartColor = Loc("uPartColor"); PartSurface = Loc("uPartSurface");
             Color = Loc("uColor"); Emission = Loc("uEmission"); Gloss = Loc("uGloss"); Shininess = Loc("uShininess"); Unlit = Loc("uUnlit");
             LightDir = Loc("uLightDir"); LightColor = Loc("uLightColor"); Ambient = Loc("uAmbient");
             ViewPos = Loc("uViewPos"); FogColor = Loc("uFogColor"); FogDensity = Loc("uFogDensity");
@@ -134,16 +168,42 @@ sealed unsafe class LitShader : IDisposable
         public void Dispose() { if (IsValid) RL.UnloadShader(Shader); }
     }
 
-    readonly Program m_plain, m_textured;
+    /// <summary>Most parts a group drawn in one go may have.</summary>
+    public const int MaxParts = 40;
+
+    readonly Program m_plain, m_textured, m_parts;
 
     public LitShader()
     {
-        m_plain = new Program(false);
-        m_textured = new Program(true);
+        m_plain = new Program(false, false);
+        m_textured = new Program(true, false);
+        m_parts = new Program(false, true);
     }
 
-    /// <summary>Whether the driver compiled both (otherwise raylib falls back to its default shader).</summary>
+    /// <summary>Whether the driver compiled the main variants (otherwise raylib falls back to its default shader).</summary>
     public bool IsValid => m_plain.IsValid && m_textured.IsValid;
+
+    /// <summary>Whether groups of rigid parts can be drawn in one go (otherwise they are drawn part by part).</summary>
+    public bool CanDrawParts => m_parts.IsValid && m_parts.PartModel >= 0 && m_parts.PartNormal >= 0 && m_parts.PartColor >= 0 && m_parts.PartSurface >= 0;
+
+    public Shader PartsShader => m_parts.Shader;
+
+    /// <summary>Every part's pose (3 rows each), normal transform (3 rows each), paint and finish.</summary>
+    public void SetParts(Vector4* model, Vector4* normal, Vector4* color, Vector4* surface, int count)
+    {
+        var s = m_parts.Shader;
+        RL.SetShaderValueV(s, m_parts.PartModel, model, ShaderUniformDataType.Vec4, count * 3);
+        RL.SetShaderValueV(s, m_parts.PartNormal, normal, ShaderUniformDataType.Vec4, count * 3);
+        RL.SetShaderValueV(s, m_parts.PartColor, color, ShaderUniformDataType.Vec4, count);
+        RL.SetShaderValueV(s, m_parts.PartSurface, surface, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>A part's emission and finish as the grouped variant takes them.</summary>
+    public static Vector4 PartSurface(in Color emission, float gloss, bool unlit)
+    {
+        var e = Linear(emission);
+        return new Vector4(e.X, e.Y, e.Z, unlit ? -1f : MathX.Clamp01(gloss));
+    }
 
     /// <summary>The variant for a surface with or without a texture.</summary>
     public Shader For(bool textured) => textured ? m_textured.Shader : m_plain.Shader;
@@ -152,6 +212,7 @@ sealed unsafe class LitShader : IDisposable
     {
         SetScene(m_plain, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
         SetScene(m_textured, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
+        if (m_parts.IsValid) SetScene(m_parts, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
     }
 
     static void SetScene(Program p, Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity)
@@ -182,5 +243,6 @@ sealed unsafe class LitShader : IDisposable
     {
         m_plain.Dispose();
         m_textured.Dispose();
+        m_parts.Dispose();
     }
 }

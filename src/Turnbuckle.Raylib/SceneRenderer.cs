@@ -13,6 +13,10 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Material m_fallbackMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
     readonly EffectsRenderer m_effects;
     readonly BlobShadows m_shadows;
+    readonly PartGroupRenderer m_groups;
+    RigidMeshGroup[] m_groupList = new RigidMeshGroup[16];
+    float[] m_groupDepth = new float[16];
+    int m_groupCount;
 
     MeshRenderer[] m_opaque = new MeshRenderer[256];
     float[] m_opaqueDepth = new float[256];
@@ -37,6 +41,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_material.Shader = m_shader.For(false);
         m_effects = new EffectsRenderer(gpu);
         m_shadows = new BlobShadows();
+        m_groups = new PartGroupRenderer(m_shader, m_fallbackMaterial);
     }
 
     public Color BackgroundColor(World world)
@@ -93,7 +98,13 @@ sealed unsafe class SceneRenderer : IDisposable
         // Cut-out pictures first: the audience covers most of the stands and wall behind it, and those then
         // fail the depth test instead of being shaded and covered, which a CPU rasteriser feels most.
         DrawCutouts();
+        // A CPU rasteriser starts on what it has been given at each flush while the rest is being issued.
+        GlFlush.Now();
+        // The fighters next: near the camera, they hide the ring and arena behind them.
+        DrawGroups();
+        GlFlush.Now();
         for (int i = 0; i < m_opaqueCount; i++) DrawMesh(m_opaque[i]);
+        GlFlush.Now();
         Rlgl.EnableColorBlend();
 
         // Soft shadows and see-through things: blended, tested against depth, not writing it.
@@ -120,6 +131,8 @@ sealed unsafe class SceneRenderer : IDisposable
         m_opaqueCount = 0;
         Array.Clear(m_transparent, 0, m_transparentCount);
         m_transparentCount = 0;
+        Array.Clear(m_groupList, 0, m_groupCount);
+        m_groupCount = 0;
         m_effects.Clear();
         m_shadows.Clear();
     }
@@ -150,10 +163,10 @@ sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.enabled || mr.mesh == null) break;
-                        var mat = mr.material;
-                        if (mat != null && mat.transparent || mr.tint.a < 0.999f) AddTransparent(mr);
-                        else AddOpaque(mr);
+                        if (!PartGroupRenderer.IsOpaque(mr)) AddTransparent(mr);
+                        else if (!m_groups.DrawsWithGroup(mr)) AddOpaque(mr);
                         break;
+                    case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) AddGroup(g); break;
                     case Rigidbody rb: body = rb; break;
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
                     case SpriteRenderer sr: if (sr.enabled && sr.sprite != null) m_effects.Add(sr); break;
@@ -164,6 +177,36 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             if (body != null && capsule != null) m_shadows.Add(capsule);
         }
+    }
+
+    void AddGroup(RigidMeshGroup g)
+    {
+        if (m_groupCount == m_groupList.Length)
+        {
+            Array.Resize(ref m_groupList, m_groupList.Length * 2);
+            Array.Resize(ref m_groupDepth, m_groupDepth.Length * 2);
+        }
+        m_groupList[m_groupCount++] = g;
+    }
+
+    void DrawGroups()
+    {
+        if (m_groupCount == 0) return;
+        for (int i = 0; i < m_groupCount; i++)
+            m_groupDepth[i] = Vector3.DistanceSquared(m_groupList[i].transform.position, CameraPosition);
+        if (m_groupCount > 1) Array.Sort(m_groupDepth, m_groupList, 0, m_groupCount);
+        for (int i = 0; i < m_groupCount; i++)
+        {
+            var g = m_groupList[i];
+            if (m_groups.Draw(g)) continue;
+            // Too big to merge: part by part, as any other meshes.
+            Rlgl.SetCullFace(CullFront);
+            m_mirroredCull = false;
+            var parts = g.parts;
+            for (int k = 0; k < parts.Length; k++) if (PartGroupRenderer.Shows(parts[k])) DrawMesh(parts[k]);
+        }
+        Rlgl.SetCullFace(CullFront);
+        m_mirroredCull = false;
     }
 
     void AddOpaque(MeshRenderer mr)
@@ -224,6 +267,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        m_groups.Dispose();
         m_shader.Dispose();
         m_effects.Dispose();
         m_shadows.Dispose();

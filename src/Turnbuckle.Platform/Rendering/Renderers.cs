@@ -12,6 +12,8 @@ public sealed class MeshRenderer : Component
     public bool receiveShadows = true;
     /// <summary>Per-object tint multiplied with the material colour (for variants sharing one material).</summary>
     public Color tint = Color.White;
+    /// <summary>The group this renderer is drawn with, if any (see <see cref="RigidMeshGroup"/>).</summary>
+    public RigidMeshGroup group;
 }
 
 /// <summary>A textured quad; with faceCamera it turns to the camera every frame.</summary>

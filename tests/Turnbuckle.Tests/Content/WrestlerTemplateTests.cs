@@ -146,4 +146,24 @@ public class WrestlerTemplateTests : IDisposable
     {
         for (int i = 0; i < l.parts.Length; i++) yield return (l.parts[i], l.styles[i]);
     }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void SpawnedWrestler_DrawsEveryBodyPartWithItsOwnGroup(string path, string _, string __)
+    {
+        var t = Load(path);
+        var a = GameObject.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+        var b = GameObject.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+        var group = a.GetComponent<RigidMeshGroup>();
+        Assert.NotNull(group);
+        var renderers = a.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Equal(renderers.Length, group.parts.Length);
+        foreach (var r in renderers)
+        {
+            Assert.Contains(r, group.parts);
+            Assert.Same(group, r.group);
+        }
+        // A copy's parts are its own, not the template's or another copy's.
+        Assert.DoesNotContain(b.GetComponent<RigidMeshGroup>().parts, p => Array.IndexOf(group.parts, p) >= 0);
+    }
 }

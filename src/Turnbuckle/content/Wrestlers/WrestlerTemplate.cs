@@ -111,6 +111,8 @@ public static class WrestlerTemplate
             styles[i] = p.style;
         }
         look.parts = renderers;
+        // The parts are drawn together, one draw per fighter instead of one per part.
+        look.gameObject.AddComponent<RigidMeshGroup>().SetParts(renderers);
         look.slots = slots;
         look.styles = styles;
     }

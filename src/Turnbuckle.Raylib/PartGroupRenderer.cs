@@ -1,0 +1,247 @@
+using System.Runtime.InteropServices;
+
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// Draws each <see cref="RigidMeshGroup"/> (a fighter's thirty-odd parts) in one draw: the parts' meshes are
+/// merged once into one mesh whose vertices name their part, and every frame only the parts' poses, paint and
+/// finish go up as uniform arrays. A CPU rasteriser pays a large fixed cost per draw, so this takes most of
+/// the scene's draw time away. Parts hidden, disabled or see-through are left out of the merged mesh (a
+/// different set shown is another merged mesh; see-through parts are drawn on their own, with the blended
+/// surfaces).
+/// </summary>
+sealed unsafe class PartGroupRenderer : IDisposable
+{
+    /// <summary>One merged mesh for one sequence of part meshes (fighters sharing their parts share it).</summary>
+    sealed class Merged
+    {
+        public Mesh[] Meshes;
+        public int[] Versions;
+        public bool[] Flipped;
+        /// <summary>Parts merged in; the others (hidden when merged) are left out altogether.</summary>
+        public bool[] Shown;
+        public RMesh Gpu;
+        public bool Valid, Released;
+    }
+
+    // Meshes of groups whose parts keep changing would pile up; the oldest go beyond this many.
+    const int MaxMerged = 64;
+
+    readonly LitShader m_shader;
+    readonly Material m_fallbackMaterial;
+    readonly List<Merged> m_merged = new();
+    readonly Vector4* m_model, m_normal, m_color, m_surface;
+    RMaterial m_material;
+
+    public PartGroupRenderer(LitShader shader, Material fallbackMaterial)
+    {
+        m_shader = shader;
+        m_fallbackMaterial = fallbackMaterial;
+        CanDraw = shader.CanDrawParts;
+        m_model = (Vector4*)NativeMemory.AllocZeroed((nuint)(LitShader.MaxParts * 3 * sizeof(Vector4)));
+        m_normal = (Vector4*)NativeMemory.AllocZeroed((nuint)(LitShader.MaxParts * 3 * sizeof(Vector4)));
+        m_color = (Vector4*)NativeMemory.AllocZeroed((nuint)(LitShader.MaxParts * sizeof(Vector4)));
+        m_surface = (Vector4*)NativeMemory.AllocZeroed((nuint)(LitShader.MaxParts * sizeof(Vector4)));
+        m_material = RL.LoadMaterialDefault();
+        if (CanDraw) m_material.Shader = shader.PartsShader;
+    }
+
+    public bool CanDraw { get; }
+
+    /// <summary>Whether this renderer is drawn with its group (so not on its own).</summary>
+    public bool DrawsWithGroup(MeshRenderer mr)
+    {
+        var g = mr.group;
+        return CanDraw && g != null && g.parts.Length <= LitShader.MaxParts && !g.gameObject.IsDestroyed && g.gameObject.activeInHierarchy;
+    }
+
+    /// <summary>A part the merged draw shows: alive, shown, opaque.</summary>
+    public static bool Shows(MeshRenderer mr) =>
+        mr != null && mr.enabled && mr.mesh != null && !mr.gameObject.IsDestroyed && mr.gameObject.activeInHierarchy && IsOpaque(mr);
+
+    public static bool IsOpaque(MeshRenderer mr) => !(mr.material != null && mr.material.transparent || mr.tint.a < 0.999f);
+
+    /// <summary>Draws the group's shown parts; expects depth testing on and blending off. False if it could not
+    /// (too many vertices to merge): the caller then draws the parts one by one.</summary>
+    public bool Draw(RigidMeshGroup group)
+    {
+        var parts = group.parts;
+        int count = parts.Length;
+        if (count == 0) return true;
+        var rootDet = Determinant3(group.transform.localToWorldMatrix);
+        var merged = group.backendHandle as Merged;
+        if (merged == null || !Matches(merged, parts, rootDet))
+        {
+            merged = Find(parts, rootDet) ?? Merge(parts, rootDet);
+            group.backendHandle = merged;
+        }
+        if (!merged.Valid) return false;
+
+        for (int i = 0; i < count; i++)
+        {
+            var mr = parts[i];
+            if (!Shows(mr))
+            {
+                // Not in the merged mesh; kept harmless all the same.
+                m_model[i * 3] = m_model[i * 3 + 1] = m_model[i * 3 + 2] = Vector4.Zero;
+                m_normal[i * 3] = m_normal[i * 3 + 1] = m_normal[i * 3 + 2] = new Vector4(0, 1, 0, 0);
+                continue;
+            }
+            var m = mr.transform.localToWorldMatrix;
+            // Rows of the pose for column vectors.
+            m_model[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            m_model[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            m_model[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            // Normals go by the inverse transpose (parts are scaled unevenly to build bodies).
+            if (!Matrix4x4.Invert(m, out var inv)) inv = Matrix4x4.Identity;
+            m_normal[i * 3] = new Vector4(inv.M11, inv.M12, inv.M13, 0);
+            m_normal[i * 3 + 1] = new Vector4(inv.M21, inv.M22, inv.M23, 0);
+            m_normal[i * 3 + 2] = new Vector4(inv.M31, inv.M32, inv.M33, 0);
+            var mat = mr.material ?? m_fallbackMaterial;
+            var c = ColorConvert.Multiply(mat.color, mr.tint);
+            m_color[i] = new Vector4(c.r, c.g, c.b, c.a);
+            m_surface[i] = LitShader.PartSurface(mat.emission, mat.glossiness, mat.unlit);
+        }
+        m_shader.SetParts(m_model, m_normal, m_color, m_surface, count);
+        m_material.Maps[0].Texture.Id = Rlgl.GetTextureIdDefault();
+        // Meshes wind counter-clockwise seen from outside; the view's z mirror makes that GL's front, and a
+        // mirrored group turns it over once more (parts mirrored within the group were turned when merged).
+        Rlgl.SetCullFace(rootDet < 0f ? 1 : 0);
+        RL.DrawMesh(merged.Gpu, m_material, Matrix4x4.Identity);
+        return true;
+    }
+
+    static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    /// <summary>Whether a part is mirrored against its group (its triangles then wind the other way).</summary>
+    static bool FlippedAgainst(MeshRenderer mr, float rootDet) =>
+        mr != null && Determinant3(mr.transform.localToWorldMatrix) * rootDet < 0f;
+
+    static bool Matches(Merged m, MeshRenderer[] parts, float rootDet)
+    {
+        if (m.Released || m.Meshes.Length != parts.Length) return false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var mr = parts[i];
+            var mesh = mr?.mesh;
+            if (!ReferenceEquals(mesh, m.Meshes[i])) return false;
+            if (mesh == null) continue;
+            if (mesh.version != m.Versions[i]) return false;
+            bool shows = Shows(mr);
+            if (shows != m.Shown[i]) return false;
+            if (shows && FlippedAgainst(mr, rootDet) != m.Flipped[i]) return false;
+        }
+        return true;
+    }
+
+    Merged Find(MeshRenderer[] parts, float rootDet)
+    {
+        for (int i = 0; i < m_merged.Count; i++) if (Matches(m_merged[i], parts, rootDet)) return m_merged[i];
+        return null;
+    }
+
+    Merged Merge(MeshRenderer[] parts, float rootDet)
+    {
+        int n = parts.Length;
+        var merged = new Merged { Meshes = new Mesh[n], Versions = new int[n], Flipped = new bool[n], Shown = new bool[n] };
+        int vertexCount = 0, indexCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var mr = parts[i];
+            var mesh = mr?.mesh;
+            merged.Meshes[i] = mesh;
+            if (mesh == null) continue;
+            merged.Versions[i] = mesh.version;
+            if (!Shows(mr)) continue;
+            merged.Shown[i] = true;
+            merged.Flipped[i] = FlippedAgainst(mr, rootDet);
+            vertexCount += mesh.vertices.Length;
+            indexCount += TriangleIndexCount(mesh);
+        }
+        if (m_merged.Count >= MaxMerged)
+        {
+            var oldest = m_merged[0];
+            if (oldest.Valid) RL.UnloadMesh(oldest.Gpu);
+            oldest.Valid = false;
+            oldest.Released = true;
+            m_merged.RemoveAt(0);
+        }
+        m_merged.Add(merged);
+        // Raylib indexes with 16 bits.
+        if (vertexCount == 0 || indexCount == 0 || vertexCount > ushort.MaxValue) return merged;
+
+        var rm = new RMesh { VertexCount = vertexCount, TriangleCount = indexCount / 3 };
+        rm.Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        rm.Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        rm.TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        rm.TexCoords2 = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        rm.Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4));
+        rm.Indices = (ushort*)RL.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        int vBase = 0, iAt = 0;
+        for (int part = 0; part < n; part++)
+        {
+            var mesh = merged.Meshes[part];
+            if (mesh == null || !merged.Shown[part]) continue;
+            var v = mesh.vertices;
+            var nn = mesh.normals;
+            var uv = mesh.uv;
+            var col = mesh.colors;
+            bool hasNormals = nn != null && nn.Length == v.Length;
+            bool hasUv = uv != null && uv.Length == v.Length;
+            bool hasColors = col != null && col.Length == v.Length;
+            for (int k = 0; k < v.Length; k++)
+            {
+                int o = vBase + k;
+                rm.Vertices[o * 3] = v[k].X; rm.Vertices[o * 3 + 1] = v[k].Y; rm.Vertices[o * 3 + 2] = v[k].Z;
+                var nk = hasNormals ? nn[k] : Vector3.UnitY;
+                rm.Normals[o * 3] = nk.X; rm.Normals[o * 3 + 1] = nk.Y; rm.Normals[o * 3 + 2] = nk.Z;
+                var t = hasUv ? uv[k] : Vector2.Zero;
+                rm.TexCoords[o * 2] = t.X; rm.TexCoords[o * 2 + 1] = t.Y;
+                rm.TexCoords2[o * 2] = part; rm.TexCoords2[o * 2 + 1] = 0f;
+                var c = hasColors ? ColorConvert.ToBytes(col[k]) : new RColor(255, 255, 255, 255);
+                rm.Colors[o * 4] = c.R; rm.Colors[o * 4 + 1] = c.G; rm.Colors[o * 4 + 2] = c.B; rm.Colors[o * 4 + 3] = c.A;
+            }
+            int triangles = TriangleIndexCount(mesh) / 3;
+            bool flip = merged.Flipped[part];
+            for (int t = 0; t < triangles; t++)
+            {
+                int a = Index(mesh, t * 3), b = Index(mesh, t * 3 + 1), c = Index(mesh, t * 3 + 2);
+                if (flip) (b, c) = (c, b);
+                rm.Indices[iAt++] = (ushort)(vBase + a);
+                rm.Indices[iAt++] = (ushort)(vBase + b);
+                rm.Indices[iAt++] = (ushort)(vBase + c);
+            }
+            vBase += v.Length;
+        }
+        RL.UploadMesh(ref rm, false);
+        merged.Gpu = rm;
+        merged.Valid = rm.VaoId != 0 || rm.VboId != null;
+        return merged;
+    }
+
+    /// <summary>Indices of whole triangles: the mesh's own, or its vertices in order when it has none.</summary>
+    static int TriangleIndexCount(Mesh mesh)
+    {
+        var idx = mesh.indices;
+        int count = idx != null && idx.Length >= 3 ? idx.Length : mesh.vertices.Length;
+        return count - count % 3;
+    }
+
+    static int Index(Mesh mesh, int i)
+    {
+        var idx = mesh.indices;
+        int s = idx != null && idx.Length >= 3 ? idx[i] : i;
+        return (uint)s < (uint)mesh.vertices.Length ? s : 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in m_merged) if (m.Valid) { RL.UnloadMesh(m.Gpu); m.Valid = false; }
+        m_merged.Clear();
+        NativeMemory.Free(m_model);
+        NativeMemory.Free(m_normal);
+        NativeMemory.Free(m_color);
+        NativeMemory.Free(m_surface);
+    }
+}
