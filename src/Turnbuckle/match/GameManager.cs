@@ -21,6 +21,8 @@ public class GameManager : Behaviour
     public const float DYNAMIC_VIEW_MIN_FORCE = 375f;
     public const float DYNAMIC_VIEW_ZOOM_TIME = 0.05f;
     public const float DYNAMIC_VIEW_SLOW_TIME = 0.1f;
+    // A wait holds only its length, so one serves every view.
+    static readonly WaitForSeconds s_zoomWait = new(DYNAMIC_VIEW_ZOOM_TIME);
     /// <summary>How far in front of the fighters (towards the camera, −z) the heavy-hit effect appears.</summary>
     public const float DYNAMIC_EFFECT_Z_OFFSET = 5f;
     /// <summary>How far in from the ropes a new enemy appears.</summary>
@@ -231,7 +233,7 @@ public class GameManager : Behaviour
         gameHUD?.Hide();
         if (gameCamera != null) m_zoomRoutines.Add(StartCoroutine(gameCamera.ZoomToCinematicActors(DYNAMIC_VIEW_ZOOM_TIME, attacker, reciever)));
         SoundManager.Instance?.FadeOutAllSounds(DYNAMIC_VIEW_ZOOM_TIME);
-        yield return new WaitForSeconds(DYNAMIC_VIEW_ZOOM_TIME);
+        yield return s_zoomWait;
 
         // The match ended or was cleared meanwhile: that already put the view right.
         if (epoch != m_dynamicViewEpoch) yield break;

@@ -10,8 +10,9 @@ public class PlayerActionManager : ActionManager
 {
     [NonSerialized] private GestureListener gestureListener;
 
-    // Bound once so that waiting for a free wrestler allocates nothing per wait.
+    // Bound once so that waiting for a free wrestler allocates nothing per wait (the wait holds only the condition).
     [NonSerialized] private Func<bool> m_isFree;
+    [NonSerialized] private WaitUntil m_untilFree;
 
     /// <summary>The recogniser this component reads touches through (for the desktop layer and tests).</summary>
     public GestureListener Listener => gestureListener;
@@ -26,6 +27,7 @@ public class PlayerActionManager : ActionManager
         atkManager = new WrestlerAttackManager(this);
         sensorManager = new SensorManager(Actor);
         m_isFree = IsFree;
+        m_untilFree = new WaitUntil(m_isFree);
         // Keys and pads reach this component through the same recogniser, by the desktop layer.
         DesktopInput.Install();
     }
@@ -167,7 +169,7 @@ public class PlayerActionManager : ActionManager
 
     private IEnumerator ExecuteQueuedGesture()
     {
-        yield return new WaitUntil(m_isFree);
+        yield return m_untilFree;
         var queued = QueuedGesture;
         if (queued == null) yield break;
         TranslateGesture(queued);
