@@ -216,7 +216,13 @@ public sealed class World
     /// <summary>Takes a template subtree (just copied, or re-parented under a live object) into the live scene.</summary>
     internal void AdoptSubtree(GameObject root)
     {
-        var all = new List<GameObject>();
+        var all = RentList();
+        try { AdoptSubtree(all, root); }
+        finally { ReturnList(all); }
+    }
+
+    void AdoptSubtree(List<GameObject> all, GameObject root)
+    {
         CollectSubtree(root, all);
         GameObject.HierarchyVersion++;
         foreach (var go in all) { go.m_world = this; Register(go); }
@@ -232,6 +238,11 @@ public sealed class World
             for (int i = 0; i < go.m_components.Count; i++)
                 if (go.m_components[i] is Behaviour b && b.enabled && go.activeInHierarchy) RunAwake(b);
     }
+
+    // Subtree lists for adopting and destroying, reused: hooks run in between may adopt or destroy in turn.
+    readonly Stack<List<GameObject>> m_listPool = new();
+    List<GameObject> RentList() => m_listPool.Count > 0 ? m_listPool.Pop() : new List<GameObject>(16);
+    void ReturnList(List<GameObject> list) { list.Clear(); m_listPool.Push(list); }
 
     static void CollectSubtree(GameObject go, List<GameObject> into)
     {
@@ -288,7 +299,13 @@ public sealed class World
 
     void DestroyNow(GameObject go)
     {
-        var all = new List<GameObject>();
+        var all = RentList();
+        try { DestroyNow(all, go); }
+        finally { ReturnList(all); }
+    }
+
+    void DestroyNow(List<GameObject> all, GameObject go)
+    {
         CollectSubtree(go, all);
         // Mark first so that hooks running below see the whole subtree as gone.
         foreach (var o in all) { o.m_destroyed = true; foreach (var c in o.m_components) c.m_destroyed = true; }
@@ -303,7 +320,8 @@ public sealed class World
             foreach (var c in o.m_components) c.OnDetachedFromWorld(this);
         go.transform.m_parent?.m_children.Remove(go.transform);
         go.transform.m_parent = null;
-        foreach (var o in all) m_objects.Remove(o);
+        // One pass keeping the order, rather than a search of the scene per object of the subtree.
+        m_objects.RemoveAll(static o => o.m_destroyed);
         GameObject.HierarchyVersion++;
         m_behavioursDirty = true;
     }

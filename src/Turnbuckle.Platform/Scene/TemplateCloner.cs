@@ -67,6 +67,7 @@ internal static class TemplateCloner
             parent.transform.m_children.Add(dst.transform);
             dst.RefreshActive();
         }
+        if (src.m_components.Count > dst.m_components.Capacity) dst.m_components.Capacity = src.m_components.Count;
         for (int i = 0; i < src.m_components.Count; i++)
         {
             var c = src.m_components[i];
