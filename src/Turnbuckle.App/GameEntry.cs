@@ -1,55 +1,80 @@
-using System.Runtime.ExceptionServices;
-
 namespace Turnbuckle.App;
 
 /// <summary>Puts the game (or, on request, the renderer's own test scene) into a fresh world.</summary>
 static class GameEntry
 {
-    /// <summary>Work started ahead on a worker thread: the content, then the scene built from it.</summary>
+    /// <summary>Start-up work begun on a worker thread: preferences, world, content, then the scene.</summary>
     public sealed class Prepared
     {
         internal Task Work;
-        internal volatile bool ContentMade;
+        internal string PreferencesPath;
+        internal Func<World> CreateWorld;
+        internal World World;
+        internal volatile int StepsDone;
+    }
+
+    const int PreferencesRead = 1, WorldMade = 2, ContentMade = 3, SceneBuilt = 4;
+
+    /// <summary>
+    /// Starts reading the preferences, making the world and the game's content (pictures, sounds, meshes,
+    /// templates) and building the main scene on a worker thread, so that all of it overlaps the window and
+    /// graphics start-up instead of coming before or after it. Nothing else touches the preferences, the
+    /// content registry or the world until <see cref="Finish"/> waits for them.
+    /// </summary>
+    public static Prepared Prepare(string preferencesPath, Func<World> createWorld)
+    {
+        var p = new Prepared { PreferencesPath = preferencesPath, CreateWorld = createWorld };
+        p.Work = Task.Run(() =>
+        {
+            Preferences.Open(preferencesPath);
+            p.StepsDone = PreferencesRead;
+            p.World = createWorld();
+            p.StepsDone = WorldMade;
+            Turnbuckle.GameSetup.RegisterContent();
+            p.StepsDone = ContentMade;
+            World.Current = p.World;
+            Turnbuckle.GameSetup.BuildScene();
+            p.StepsDone = SceneBuilt;
+        });
+        return p;
     }
 
     /// <summary>
-    /// Starts making the game's content (pictures, sounds, meshes, templates) and then building the main scene
-    /// in <paramref name="world"/> on a worker thread, so that both overlap the window and graphics start-up
-    /// instead of following it. Nothing else touches the content registry or the world until
-    /// <see cref="Boot"/> waits for them.
+    /// Waits for the work begun by <see cref="Prepare"/>, does here whatever of it failed before the scene,
+    /// and gives the world. A scene that failed to build is given back as <paramref name="failure"/>, as
+    /// <see cref="Boot"/> would throw it.
     /// </summary>
-    public static Prepared Prepare(World world)
+    public static World Finish(Prepared p, out Exception failure)
     {
-        var prepared = new Prepared();
-        prepared.Work = Task.Run(() =>
+        failure = null;
+        try { p.Work.Wait(); }
+        catch (AggregateException e)
         {
-            Turnbuckle.GameSetup.RegisterContent();
-            prepared.ContentMade = true;
-            World.Current = world;
-            Turnbuckle.GameSetup.BuildScene();
-        });
-        return prepared;
+            if (p.StepsDone >= ContentMade) failure = e.InnerException ?? e;
+            else Log.Warning("start-up work made ahead failed, making it again: " + e.InnerException?.Message);
+        }
+        if (p.StepsDone < PreferencesRead) Preferences.Open(p.PreferencesPath);
+        var world = p.World ?? p.CreateWorld();
+        World.Current = world;
+        if (failure != null) return world;
+        try
+        {
+            if (p.StepsDone < SceneBuilt) Turnbuckle.GameSetup.Boot(world);
+            AfterBoot(world);
+        }
+        catch (Exception e) { failure = e; }
+        return world;
     }
 
-    public static void Boot(World world, bool testScene, Prepared prepared = null)
+    public static void Boot(World world, bool testScene)
     {
         if (testScene) { TestScene.Build(world); return; }
-        bool built = false;
-        if (prepared != null)
-        {
-            try { prepared.Work.Wait(); built = true; }
-            catch (AggregateException e) when (!prepared.ContentMade)
-            {
-                Log.Warning("content made ahead failed, making it again: " + e.InnerException?.Message);
-            }
-            catch (AggregateException e)
-            {
-                // The scene itself failed: the same failure as building it here.
-                ExceptionDispatchInfo.Capture(e.InnerException ?? e).Throw();
-            }
-        }
-        World.Current = world;
-        if (!built) Turnbuckle.GameSetup.Boot(world);
+        Turnbuckle.GameSetup.Boot(world);
+        AfterBoot(world);
+    }
+
+    static void AfterBoot(World world)
+    {
         // The music starts with the first frame, so the long sounds, made in the background, must be whole by
         // then: a clip played before it is filled in is heard as silence.
         try { Turnbuckle.SoundContent.WaitUntilSynthesised(); }

@@ -21,14 +21,11 @@ public sealed class Host
         var o = m_options;
         string prefsPath = o.PrefsPath ?? UserPaths.DefaultPreferencesPath();
         Log.OpenFile(UserPaths.LogPathBeside(prefsPath));
-        Preferences.Open(prefsPath);
         if (o.Seed is int seed) Rand.Seed(seed);
 
-        var world = World.CreateCurrent();
-        world.ScreenWidth = o.Width;
-        world.ScreenHeight = o.Height;
-        world.ExceptionRaised += OnWorldException;
-        var prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare(world);
+        // A window's start-up does the rest of the game's start-up on a worker while the window opens.
+        var prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare(prefsPath, CreateWorld);
+        if (prepared == null) Preferences.Open(prefsPath);
         IPlatformBackend backend;
         if (o.Headless) backend = new HeadlessBackend { Width = o.Width, Height = o.Height };
         else
@@ -44,13 +41,22 @@ public sealed class Host
         }
 
         Console.CancelKeyPress += OnCancel;
-        try { return Loop(world, backend, prepared); }
+        try { return Loop(backend, prepared); }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
             backend.Dispose();
             Log.CloseFile();
         }
+    }
+
+    World CreateWorld()
+    {
+        var world = World.CreateCurrent();
+        world.ScreenWidth = m_options.Width;
+        world.ScreenHeight = m_options.Height;
+        world.ExceptionRaised += OnWorldException;
+        return world;
     }
 
     // The scene may raise exceptions while it is built ahead, before there is a window: those wait for boot.
@@ -68,17 +74,29 @@ public sealed class Host
         m_stopRequested = true;
     }
 
-    int Loop(World world, IPlatformBackend backend, GameEntry.Prepared prepared)
+    int Loop(IPlatformBackend backend, GameEntry.Prepared prepared)
     {
         var o = m_options;
-        var stats = new RunStats(world);
+        World world;
+        RunStats stats;
         Exception bootFailure = null;
-        try
+        if (prepared != null)
         {
-            GameEntry.Boot(world, o.TestScene, prepared);
-            if (o.Screen != null && !o.TestScene) Turnbuckle.ScreenShowcase.Attach(o.Screen);
+            world = GameEntry.Finish(prepared, out bootFailure);
+            stats = new RunStats(world);
         }
-        catch (Exception e) { bootFailure = e; }
+        else
+        {
+            world = CreateWorld();
+            stats = new RunStats(world);
+            try { GameEntry.Boot(world, o.TestScene); }
+            catch (Exception e) { bootFailure = e; }
+        }
+        if (bootFailure == null && o.Screen != null && !o.TestScene)
+        {
+            try { Turnbuckle.ScreenShowcase.Attach(o.Screen); }
+            catch (Exception e) { bootFailure = e; }
+        }
         // Nothing is built ahead any more: later exceptions go straight to the window.
         m_backend = backend;
         if (m_pendingNotice != null) backend.ShowNotice(m_pendingNotice);

@@ -5,7 +5,14 @@ namespace Turnbuckle.Tests.App;
 /// <summary>The window's start-up builds the scene on a worker while the window opens; the result must not differ.</summary>
 public class AppBootTests : IDisposable
 {
-    public void Dispose() => World.Current = null;
+    readonly string m_prefs = Path.Combine(Path.GetTempPath(), "turnbuckle-boot-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose()
+    {
+        World.Current = null;
+        Preferences.Open(null);
+        File.Delete(m_prefs);
+    }
 
     static List<string> Names(World world)
     {
@@ -15,18 +22,23 @@ public class AppBootTests : IDisposable
     }
 
     [Fact]
-    public void SceneBuiltAhead_IsTheSceneBuiltInPlace_AndEverySoundIsWholeBeforeTheFirstFrame()
+    public void SceneBuiltAhead_IsTheSceneBuiltInPlace_WithThePreferencesReadAndEverySoundWhole()
     {
         Log.EchoToStderr = false;
+        Preferences.Open(null);
         var inPlace = World.CreateCurrent();
         GameEntry.Boot(inPlace, testScene: false);
         var expected = Names(inPlace);
 
-        var ahead = new World();
-        var prepared = GameEntry.Prepare(ahead);
-        GameEntry.Boot(ahead, testScene: false, prepared);
+        File.WriteAllText(m_prefs, "{\"boot-test\": 7}");
+        World made = null;
+        var prepared = GameEntry.Prepare(m_prefs, () => made = new World());
+        var ahead = GameEntry.Finish(prepared, out var failure);
 
+        Assert.Null(failure);
+        Assert.Same(made, ahead);
         Assert.Same(ahead, World.Current);
+        Assert.Equal(7, Preferences.GetInt("boot-test"));
         Assert.True(SoundContent.IsSynthesised);
         Assert.Equal(expected, Names(ahead));
         Assert.NotNull(Camera.main);
