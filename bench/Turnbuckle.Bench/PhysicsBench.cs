@@ -60,10 +60,11 @@ public static class PhysicsBench
     /// <summary>The fighters' ground ray: from each body's centre, 3.6 down onto the floor, against the "Default" layer.</summary>
     static double RayCost(OurScene scene, out double bytesPerRay)
     {
-        const int Rays = 20000;
+        const int Rays = 200000;
         var bodies = scene.Bodies;
         int hits = 0;
-        for (int i = 0; i < 1000; i++) if (Physics.Raycast(bodies[i % Fighters].position, -Vector3.UnitY, out _, 3.6f, 1)) hits++;
+        // Enough rays first for the query to reach its optimised code, as it does a few seconds into a match.
+        for (int i = 0; i < 200000; i++) if (Physics.Raycast(bodies[i % Fighters].position, -Vector3.UnitY, out _, 3.6f, 1)) hits++;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Rays; i++) if (Physics.Raycast(bodies[i % Fighters].position, -Vector3.UnitY, out _, 3.6f, 1)) hits++;

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     float m_rayFraction;
     PhysicsCollider m_rayHit;
     AVector2 m_rayNormal;
+    PhysicsCollider m_rayChecked; // the last collider tested for holding the origin this ray, and the answer
+    bool m_rayCheckedHolds;
 
     /// <summary>
     /// Nearest solid collider on the ray, through the solver's ray query: triggers, layers outside the mask and
@@ -35,9 +37,11 @@ public sealed partial class PhysicsWorld
         m_rayMask = layerMask;
         m_rayFraction = float.MaxValue;
         m_rayHit = null;
+        m_rayChecked = null;
         m_solver.RayCast(m_rayCallback, SolverUnits.ToSolver(o), SolverUnits.ToSolver(o + flat * dist));
         var found = m_rayHit;
         m_rayHit = null;
+        m_rayChecked = null;
         if (found == null) return false;
 
         hit.collider = found.C;
@@ -54,7 +58,13 @@ public sealed partial class PhysicsWorld
         if (c.isTrigger || !pc.InSimulation) return -1f;
         int layer = c.m_gameObject.layer;
         if ((uint)layer > 31u || (m_rayMask & (1 << layer)) == 0) return -1f;
-        if (ShapeMath.Contains(Shape2D.Of(c), m_rayOrigin)) return -1f;
+        // A capsule is three fixtures, met one after another: its outline is tested once.
+        if (pc != m_rayChecked)
+        {
+            m_rayChecked = pc;
+            m_rayCheckedHolds = ShapeMath.Contains(Shape2D.Of(c), m_rayOrigin);
+        }
+        if (m_rayCheckedHolds) return -1f;
         if (fraction < m_rayFraction)
         {
             m_rayFraction = fraction;

@@ -112,24 +112,6 @@ internal struct Shape2D
         max = Max - margin;
     }
 
-    /// <summary>The radius of the largest disc about the centre inside the outline.</summary>
-    public readonly float Inradius()
-    {
-        if (Count < 2) return Radius;
-        float best = float.MaxValue;
-        for (int j = 0; j < Count; j++)
-        {
-            var g = Gen(j);
-            float len = g.Length();
-            if (len < 1e-6f) continue;
-            var n = new Vector2(-g.Y, g.X) / len;
-            float reach = 0f; // the outline's reach along the normal of the edges that run along g
-            for (int i = 0; i < Count; i++) reach += MathF.Abs(Vector2.Dot(n, Gen(i)));
-            best = MathF.Min(best, reach);
-        }
-        return best == float.MaxValue ? Radius : best + Radius;
-    }
-
     /// <summary>This outline seen from a frame at origin turned by angle (radians): what a body's fixtures hold.</summary>
     public readonly Shape2D InFrame(Vector2 origin, float angle)
     {

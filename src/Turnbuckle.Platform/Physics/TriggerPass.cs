@@ -15,22 +15,7 @@ internal sealed class TriggerPass
         public PhysicsCollider C;
         public PhysicsBody Owner;
         public bool Trigger;
-        public Shape2D Shape;
-        /// <summary>A box well inside the outline (empty when the outline has no such box worth testing).</summary>
-        public Vector2 InMin, InMax;
-        public ShapeMath.Directions Directions;
-        public float Inradius;
-        public bool Prepared;
-
-        /// <summary>The inner box and own directions, worked out for the entries that meet a candidate.</summary>
-        public void Prepare()
-        {
-            if (Prepared) return;
-            Prepared = true;
-            Shape.InnerBox(out InMin, out InMax);
-            Directions = ShapeMath.Gather(in Shape);
-            Inradius = Shape.Inradius();
-        }
+        public TriggerOutline Outline;
     }
 
     struct Pair
@@ -81,8 +66,7 @@ internal sealed class TriggerPass
             e.C = pc;
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
-            e.Shape = Shape2D.Of(pc.C);
-            e.Prepared = false;
+            e.Outline.Reset(Shape2D.Of(pc.C));
             anyTrigger |= e.Trigger;
         }
         for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;
@@ -101,9 +85,9 @@ internal sealed class TriggerPass
         for (int i = 1; i < m_count; i++)
         {
             int idx = order[i];
-            float key = entries[idx].Shape.Min.X;
+            float key = entries[idx].Outline.Shape.Min.X;
             int j = i - 1;
-            while (j >= 0 && entries[order[j]].Shape.Min.X > key) { order[j + 1] = order[j]; j--; }
+            while (j >= 0 && entries[order[j]].Outline.Shape.Min.X > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = idx;
         }
     }
@@ -116,37 +100,21 @@ internal sealed class TriggerPass
         for (int i = 0; i < m_count; i++)
         {
             ref var a = ref entries[order[i]];
-            float maxX = a.Shape.Max.X;
+            float maxX = a.Outline.Shape.Max.X;
             for (int j = i + 1; j < m_count; j++)
             {
                 ref var b = ref entries[order[j]];
-                if (b.Shape.Min.X > maxX) break;
+                if (b.Outline.Shape.Min.X > maxX) break;
                 if (!a.Trigger && !b.Trigger) continue;
                 if (a.Owner == b.Owner) continue; // one body, or two static colliders
-                if (a.Shape.Min.Y > b.Shape.Max.Y || b.Shape.Min.Y > a.Shape.Max.Y) continue;
+                if (a.Outline.Shape.Min.Y > b.Outline.Shape.Max.Y || b.Outline.Shape.Min.Y > a.Outline.Shape.Max.Y) continue;
                 long key = PairKey.Of(a.C.Id, b.C.Id);
                 if (anyIgnored && ignored.Contains(key)) continue;
-                a.Prepare();
-                b.Prepare();
-                // A volume inside a box (a fighter's limbs inside the out-of-ring volume), or two whose inner discs
-                // overlap, overlap for sure; the rest take the exact test.
-                if (!Inside(in b.Shape, a.InMin, a.InMax) && !Inside(in a.Shape, b.InMin, b.InMax)
-                    && !DiscsOverlap(in a, in b)
-                    && !ShapeMath.Overlaps(in a.Shape, in a.Directions, in b.Shape)) continue;
+                if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) continue;
                 Touch(key, a.C, b.C, events);
             }
         }
     }
-
-    static bool DiscsOverlap(in Entry a, in Entry b)
-    {
-        float reach = a.Inradius + b.Inradius;
-        reach -= 1e-4f + 1e-3f * reach; // well beyond rounding, so the exact test could not say otherwise
-        return reach > 0f && Vector2.DistanceSquared(a.Shape.Center, b.Shape.Center) <= reach * reach;
-    }
-
-    static bool Inside(in Shape2D s, Vector2 min, Vector2 max) =>
-        s.Min.X >= min.X && s.Max.X <= max.X && s.Min.Y >= min.Y && s.Max.Y <= max.Y;
 
     void Touch(long key, PhysicsCollider a, PhysicsCollider b, PhysicsEventQueue events)
     {
@@ -182,5 +150,6 @@ internal sealed class TriggerPass
         }
     }
 }
+
 
 

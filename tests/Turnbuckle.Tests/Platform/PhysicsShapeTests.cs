@@ -74,6 +74,13 @@ public class PhysicsShapeTests
         var sb = Shape2D.Of(Make(b, new Vector3(bx, by, 0)));
         Assert.Equal(expected, ShapeMath.Overlaps(in sa, in sb));
         Assert.Equal(expected, ShapeMath.Overlaps(in sb, in sa));
+        // The trigger pass's quicker answers agree.
+        var oa = new TriggerOutline();
+        var ob = new TriggerOutline();
+        oa.Reset(in sa);
+        ob.Reset(in sb);
+        Assert.Equal(expected, TriggerOutline.Overlap(ref oa, ref ob));
+        Assert.Equal(expected, TriggerOutline.Overlap(ref ob, ref oa));
     }
 
     [Fact]
