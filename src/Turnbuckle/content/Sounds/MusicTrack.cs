@@ -36,24 +36,18 @@ internal static class MusicTrack
     {
         int loop = LoopSamples;
         int tail = Synth.RATE; // one second of ringing past the loop end, folded back to the start
-        var mix = new float[loop + tail];
         // The track repeats itself: drums every 8 bars, bass every 4, each riff phrase every 2. Render one
-        // period of each with its ringing tail and lay copies end to end.
+        // period of each with its ringing tail and lay copies end to end. The three parts share nothing until
+        // they are mixed, so each is made on a worker of its own.
         int bar = STEPS_PER_BAR * s_step;
-        var drums = new float[8 * bar + tail];
-        RenderDrums(drums, 8);
+        float[] drums = null, bass = null, lead = null;
+        Parallel.Invoke(
+            () => { drums = new float[8 * bar + tail]; RenderDrums(drums, 8); },
+            () => { bass = new float[4 * bar + tail]; RenderBass(bass, 4); },
+            () => lead = Lead(loop + tail, bar, tail));
+        var mix = new float[loop + tail];
         AddCopies(mix, drums, 8 * bar, BARS / 8);
-        var bass = new float[4 * bar + tail];
-        RenderBass(bass, 4);
         AddCopies(mix, bass, 4 * bar, BARS / 4);
-        var lead = new float[mix.Length];
-        var phrase = new float[2 * bar + tail];
-        RenderRiff(phrase, s_riff, 0, 0.8f);
-        for (int b = 4; b < 12; b += 2) AddAt(lead, phrase, b * bar, 1f);
-        Array.Clear(phrase);
-        RenderRiff(phrase, s_riffHigh, 0, 0.9f);
-        for (int b = 12; b < BARS; b += 2) AddAt(lead, phrase, b * bar, 1f);
-        Echo(lead, s_step * 3, 0.32f);
         for (int i = 0; i < mix.Length; i++) mix[i] += lead[i] * 0.34f;
 
         // Fold the tail back in, so notes ringing over the loop end continue after the jump.
@@ -64,6 +58,19 @@ internal static class MusicTrack
         // A bed under the effects, not over them.
         Synth.Normalize(x, 0.65f);
         return x;
+    }
+
+    static float[] Lead(int length, int bar, int tail)
+    {
+        var lead = new float[length];
+        var phrase = new float[2 * bar + tail];
+        RenderRiff(phrase, s_riff, 0, 0.8f);
+        for (int b = 4; b < 12; b += 2) AddAt(lead, phrase, b * bar, 1f);
+        Array.Clear(phrase);
+        RenderRiff(phrase, s_riffHigh, 0, 0.9f);
+        for (int b = 12; b < BARS; b += 2) AddAt(lead, phrase, b * bar, 1f);
+        Echo(lead, s_step * 3, 0.32f);
+        return lead;
     }
 
     static void AddCopies(float[] into, float[] period, int length, int copies)
