@@ -17,6 +17,7 @@ public sealed class RunStats
     readonly FrameTimeHistogram m_frameTimes = new();
     long m_allocStart = -1;
     int m_allocStartFrame;
+    int m_gen2AtStart;
     int m_maxObjects;
     long m_nanPositions;
     double m_startupSeconds = -1;
@@ -33,6 +34,7 @@ public sealed class RunStats
         {
             m_allocStart = GC.GetAllocatedBytesForCurrentThread();
             m_allocStartFrame = clock.FrameCount;
+            m_gen2AtStart = GC.CollectionCount(2);
         }
         int objects = m_world.ObjectCount;
         if (objects > m_maxObjects) m_maxObjects = objects;
@@ -81,6 +83,8 @@ public sealed class RunStats
         Field(sb, "gc_gen0", GC.CollectionCount(0));
         Field(sb, "gc_gen1", GC.CollectionCount(1));
         Field(sb, "gc_gen2", GC.CollectionCount(2));
+        // Over the same window as the allocation figure: what play costs, without start-up's.
+        Field(sb, "gc_gen2_in_play", m_allocStart >= 0 ? GC.CollectionCount(2) - m_gen2AtStart : double.NaN);
         Field(sb, "managed_bytes", GC.GetTotalMemory(false));
         Field(sb, "startup_seconds", m_startupSeconds >= 0 ? m_startupSeconds : double.NaN);
         Field(sb, "frame_ms_p50", m_frameTimes.Percentile(0.5));

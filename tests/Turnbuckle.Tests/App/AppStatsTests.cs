@@ -30,7 +30,7 @@ public class AppStatsTests : IDisposable
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         foreach (var name in new[] { "game_seconds", "frames", "physics_steps", "wall_seconds", "exceptions", "alloc_bytes_per_frame",
-                     "gc_gen0", "gc_gen2", "startup_seconds", "frame_ms_p50", "frame_ms_p99", "steps_per_wall_second", "max_objects", "nan_positions" })
+                     "gc_gen0", "gc_gen2", "gc_gen2_in_play", "startup_seconds", "frame_ms_p50", "frame_ms_p99", "steps_per_wall_second", "max_objects", "nan_positions" })
             Assert.True(root.TryGetProperty(name, out _), name + " missing");
         Assert.Equal(400, root.GetProperty("frames").GetInt32());
         Assert.Equal(333, root.GetProperty("physics_steps").GetInt32());
