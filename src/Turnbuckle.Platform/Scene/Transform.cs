@@ -15,12 +15,11 @@ public sealed class Transform : Component
     [NonSerialized] internal Transform m_parent;
     [NonSerialized] internal readonly List<Transform> m_children = new();
 
-    // World cache: position and rotation valid unless m_dirty, the matrix unless m_matrixDirty.
+    // World cache, each part valid unless its flag says otherwise: many readers want only a position.
     [NonSerialized] Matrix4x4 m_world;
     [NonSerialized] Vector3 m_worldPos;
     [NonSerialized] Quaternion m_worldRot = Quaternion.Identity;
-    [NonSerialized] bool m_dirty = true;
-    [NonSerialized] bool m_matrixDirty = true;
+    [NonSerialized] bool m_posDirty = true, m_rotDirty = true, m_matrixDirty = true;
 
     public Transform parent => m_parent;
     public int childCount => m_children.Count;
@@ -34,7 +33,7 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get { Refresh(); return m_worldPos; }
+        get { RefreshPosition(); return m_worldPos; }
         set
         {
             if (m_parent == null) m_localPosition = value;
@@ -45,7 +44,7 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return m_worldRot; }
+        get { RefreshRotation(); return m_worldRot; }
         set
         {
             value = Quaternion.Normalize(value);
@@ -118,29 +117,27 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        // Any refresh below needs this transform's matrix first, so while the matrix is stale the whole subtree
-        // is stale already.
-        if (m_matrixDirty) { m_dirty = true; return; }
-        m_dirty = m_matrixDirty = true;
+        // Any refresh below needs this transform's matrix or rotation first, so while all of its cache is stale
+        // the whole subtree's is too.
+        if (m_matrixDirty && m_posDirty && m_rotDirty) return;
+        m_posDirty = m_rotDirty = m_matrixDirty = true;
         var ch = m_children;
         for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
     }
 
-    void Refresh()
+    void RefreshPosition()
     {
-        if (!m_dirty) return;
-        if (m_parent == null)
-        {
-            m_worldPos = m_localPosition;
-            m_worldRot = m_localRotation;
-        }
-        else
-        {
-            // The same figures as the matrix's translation row, without composing the matrix.
-            m_worldPos = Vector3.Transform(m_localPosition, m_parent.localToWorldMatrix);
-            m_worldRot = Quaternion.Normalize(m_parent.rotation * m_localRotation);
-        }
-        m_dirty = false;
+        if (!m_posDirty) return;
+        // The same figures as the matrix's translation row, without composing the matrix.
+        m_worldPos = m_parent == null ? m_localPosition : Vector3.Transform(m_localPosition, m_parent.localToWorldMatrix);
+        m_posDirty = false;
+    }
+
+    void RefreshRotation()
+    {
+        if (!m_rotDirty) return;
+        m_worldRot = m_parent == null ? m_localRotation : Quaternion.Normalize(m_parent.rotation * m_localRotation);
+        m_rotDirty = false;
     }
 
     void RefreshMatrix()
