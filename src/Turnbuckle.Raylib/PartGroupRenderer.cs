@@ -20,9 +20,14 @@ sealed unsafe class PartGroupRenderer : IDisposable
         public bool[] Flipped;
         /// <summary>Parts merged in; the others (hidden when merged) are left out altogether.</summary>
         public bool[] Shown;
-        public RMesh Gpu;
+        /// <summary>Full detail, and the parts' lighter copies for while the group is small on screen.</summary>
+        public RMesh Fine, Coarse;
         public bool Valid, Released;
     }
+
+    /// <summary>Below this height on screen (pixels, across the parts' joints) the lighter copies are drawn:
+    /// their facets are still under a couple of pixels there.</summary>
+    const float FineFromPixels = 200f;
 
     // Meshes of groups whose parts keep changing would pile up; the oldest go beyond this many.
     const int MaxMerged = 64;
@@ -62,8 +67,9 @@ sealed unsafe class PartGroupRenderer : IDisposable
     public static bool IsOpaque(MeshRenderer mr) => !(mr.material != null && mr.material.transparent || mr.tint.a < 0.999f);
 
     /// <summary>Draws the group's shown parts; expects depth testing on and blending off. False if it could not
-    /// (too many vertices to merge): the caller then draws the parts one by one.</summary>
-    public bool Draw(RigidMeshGroup group)
+    /// (nothing shown, or too many vertices to merge): the caller then draws the parts one by one.</summary>
+    /// <param name="pixelsPerUnit">Screen pixels one world unit covers at unit distance from the eye.</param>
+    public bool Draw(RigidMeshGroup group, Vector3 eye, float pixelsPerUnit)
     {
         var parts = group.parts;
         int count = parts.Length;
@@ -77,6 +83,7 @@ sealed unsafe class PartGroupRenderer : IDisposable
         }
         if (!merged.Valid) return false;
 
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         for (int i = 0; i < count; i++)
         {
             var mr = parts[i];
@@ -88,6 +95,9 @@ sealed unsafe class PartGroupRenderer : IDisposable
                 continue;
             }
             var m = mr.transform.localToWorldMatrix;
+            var at = new Vector3(m.M41, m.M42, m.M43);
+            lo = Vector3.Min(lo, at);
+            hi = Vector3.Max(hi, at);
             // Rows of the pose for column vectors.
             m_model[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
             m_model[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
@@ -107,7 +117,11 @@ sealed unsafe class PartGroupRenderer : IDisposable
         // Meshes wind counter-clockwise seen from outside; the view's z mirror makes that GL's front, and a
         // mirrored group turns it over once more (parts mirrored within the group were turned when merged).
         Rlgl.SetCullFace(rootDet < 0f ? 1 : 0);
-        RL.DrawMesh(merged.Gpu, m_material, Matrix4x4.Identity);
+        var size = hi - lo;
+        float extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float distance = MathF.Max(Vector3.Distance((lo + hi) * 0.5f, eye), 1e-3f);
+        bool fine = extent * pixelsPerUnit / distance >= FineFromPixels;
+        RL.DrawMesh(fine ? merged.Fine : merged.Coarse, m_material, Matrix4x4.Identity);
         return true;
     }
 
@@ -145,7 +159,6 @@ sealed unsafe class PartGroupRenderer : IDisposable
     {
         int n = parts.Length;
         var merged = new Merged { Meshes = new Mesh[n], Versions = new int[n], Flipped = new bool[n], Shown = new bool[n] };
-        int vertexCount = 0, indexCount = 0;
         for (int i = 0; i < n; i++)
         {
             var mr = parts[i];
@@ -156,22 +169,42 @@ sealed unsafe class PartGroupRenderer : IDisposable
             if (!Shows(mr)) continue;
             merged.Shown[i] = true;
             merged.Flipped[i] = FlippedAgainst(mr, rootDet);
-            vertexCount += mesh.vertices.Length;
-            indexCount += TriangleIndexCount(mesh);
         }
         if (m_merged.Count >= MaxMerged)
         {
             var oldest = m_merged[0];
-            if (oldest.Valid) RL.UnloadMesh(oldest.Gpu);
+            if (oldest.Valid) { RL.UnloadMesh(oldest.Fine); RL.UnloadMesh(oldest.Coarse); }
             oldest.Valid = false;
             oldest.Released = true;
             m_merged.RemoveAt(0);
         }
         m_merged.Add(merged);
-        // Raylib indexes with 16 bits.
-        if (vertexCount == 0 || indexCount == 0 || vertexCount > ushort.MaxValue) return merged;
+        merged.Valid = Upload(merged, false, out merged.Fine);
+        if (merged.Valid && !Upload(merged, true, out merged.Coarse))
+        {
+            RL.UnloadMesh(merged.Fine);
+            merged.Valid = false;
+        }
+        return merged;
+    }
 
-        var rm = new RMesh { VertexCount = vertexCount, TriangleCount = indexCount / 3 };
+    /// <summary>The shown parts' meshes (or their lighter copies) as one mesh whose vertices name their part.</summary>
+    static bool Upload(Merged merged, bool coarse, out RMesh rm)
+    {
+        rm = default;
+        int n = merged.Meshes.Length;
+        int vertexCount = 0, indexCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var mesh = Source(merged, i, coarse);
+            if (mesh == null) continue;
+            vertexCount += mesh.vertices.Length;
+            indexCount += TriangleIndexCount(mesh);
+        }
+        // Raylib indexes with 16 bits.
+        if (vertexCount == 0 || indexCount == 0 || vertexCount > ushort.MaxValue) return false;
+
+        rm = new RMesh { VertexCount = vertexCount, TriangleCount = indexCount / 3 };
         rm.Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         rm.Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         rm.TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
@@ -181,8 +214,8 @@ sealed unsafe class PartGroupRenderer : IDisposable
         int vBase = 0, iAt = 0;
         for (int part = 0; part < n; part++)
         {
-            var mesh = merged.Meshes[part];
-            if (mesh == null || !merged.Shown[part]) continue;
+            var mesh = Source(merged, part, coarse);
+            if (mesh == null) continue;
             var v = mesh.vertices;
             var nn = mesh.normals;
             var uv = mesh.uv;
@@ -215,10 +248,15 @@ sealed unsafe class PartGroupRenderer : IDisposable
             vBase += v.Length;
         }
         RL.UploadMesh(ref rm, false);
-        merged.Gpu = rm;
-        merged.Valid = rm.VaoId != 0 || rm.VboId != null;
-        return merged;
+        return rm.VaoId != 0 || rm.VboId != null;
     }
+
+    static Mesh Source(Merged merged, int part, bool coarse)
+    {
+        var mesh = merged.Shown[part] ? merged.Meshes[part] : null;
+        return mesh != null && coarse && mesh.coarse != null ? mesh.coarse : mesh;
+    }
+
 
     /// <summary>Indices of whole triangles: the mesh's own, or its vertices in order when it has none.</summary>
     static int TriangleIndexCount(Mesh mesh)
@@ -237,7 +275,7 @@ sealed unsafe class PartGroupRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in m_merged) if (m.Valid) { RL.UnloadMesh(m.Gpu); m.Valid = false; }
+        foreach (var m in m_merged) if (m.Valid) { RL.UnloadMesh(m.Fine); RL.UnloadMesh(m.Coarse); m.Valid = false; }
         m_merged.Clear();
         NativeMemory.Free(m_model);
         NativeMemory.Free(m_normal);

@@ -29,6 +29,8 @@ sealed unsafe class SceneRenderer : IDisposable
     bool m_mirroredCull;
 
     public Matrix4x4 View, Projection;
+    /// <summary>Screen pixels one world unit covers at unit distance from the eye.</summary>
+    public float PixelsPerUnit;
     public Vector3 CameraPosition, CameraRight, CameraUp, CameraForward;
     public bool HasCamera;
 
@@ -63,6 +65,7 @@ sealed unsafe class SceneRenderer : IDisposable
         CameraUp = Vector3.Transform(MathX.Up, rot);
         CameraForward = Vector3.Transform(MathX.Forward, rot);
         View = CameraMatrices.View(CameraPosition, rot);
+        PixelsPerUnit = height / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad));
         Projection = CameraMatrices.Projection(cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
 
         Collect(world, out var light);
@@ -198,7 +201,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_groupCount; i++)
         {
             var g = m_groupList[i];
-            if (m_groups.Draw(g)) continue;
+            if (m_groups.Draw(g, CameraPosition, PixelsPerUnit)) continue;
             // Too big to merge: part by part, as any other meshes.
             Rlgl.SetCullFace(CullFront);
             m_mirroredCull = false;

@@ -36,6 +36,8 @@ public sealed class Mesh : Asset
     public Vector2[] uv;
     public Color[] colors;
     public int[] indices = Array.Empty<int>();
+    /// <summary>A lighter copy of the same shape that a backend may draw instead while it is small on screen.</summary>
+    public Mesh coarse;
     /// <summary>Bumped when the data changes, so backends re-upload.</summary>
     public int version;
     /// <summary>Backend's uploaded copy.</summary>

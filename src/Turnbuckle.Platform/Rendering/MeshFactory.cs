@@ -19,6 +19,11 @@ public sealed class MeshBuilder
     public Matrix4x4 Transform = Matrix4x4.Identity;
     /// <summary>Vertex colour of every solid added from now on.</summary>
     public Color Color = Color.White;
+    /// <summary>Scale of the subdivisions of every rounded solid added from now on: below 1 builds a lighter
+    /// copy of the same shapes (for drawing when small on screen).</summary>
+    public float Detail = 1f;
+
+    int Sub(int n, int min) => Detail == 1f ? n : Math.Max(Math.Min(n, min), (int)MathF.Round(n * Detail));
 
     public int VertexCount => m_v.Count;
 
@@ -105,7 +110,10 @@ public sealed class MeshBuilder
         Quad(center, new Vector2(width, depth), Vector3.UnitY, Vector3.UnitZ);
 
     /// <summary>A flat disc (or ring when inner > 0) facing normal.</summary>
-    public MeshBuilder Disc(Vector3 center, float radius, int segments = 24, Vector3? normal = null, float inner = 0f)
+    public MeshBuilder Disc(Vector3 center, float radius, int segments = 24, Vector3? normal = null, float inner = 0f) =>
+        DiscOf(center, radius, Sub(segments, 6), normal, inner);
+
+    MeshBuilder DiscOf(Vector3 center, float radius, int segments, Vector3? normal, float inner)
     {
         var n = Vector3.Normalize(normal ?? Vector3.UnitY);
         Frame(n, out var e1, out var e2);
@@ -168,6 +176,7 @@ public sealed class MeshBuilder
     /// <summary>A box whose edges and corners are rounded with the given radius (smooth normals on the bevels).</summary>
     public MeshBuilder RoundedBox(Vector3 center, Vector3 size, float radius, int segments = 3)
     {
+        segments = Sub(segments, 1);
         var half = size / 2;
         radius = MathF.Max(0.0001f, MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)) * 0.999f));
         var inner = half - new Vector3(radius);
@@ -216,6 +225,8 @@ public sealed class MeshBuilder
     /// <summary>An ellipsoid (a sphere when all radii are equal).</summary>
     public MeshBuilder Sphere(Vector3 center, Vector3 radii, int slices = 16, int stacks = 10)
     {
+        slices = Sub(slices, 6);
+        stacks = Sub(stacks, 4);
         int first = m_v.Count;
         for (int i = 0; i <= stacks; i++)
         {
@@ -270,6 +281,7 @@ public sealed class MeshBuilder
     /// <summary>A frustum from point a (radius ra) to point b (radius rb), with flat caps when asked.</summary>
     public MeshBuilder Segment(Vector3 a, Vector3 b, float ra, float rb, int slices = 16, bool caps = true)
     {
+        slices = Sub(slices, 6);
         var axis = b - a;
         float len = axis.Length();
         if (len < 1e-6f) return this;
@@ -291,8 +303,8 @@ public sealed class MeshBuilder
         Grid(first, 2, slices + 1, flip: false);
         if (caps)
         {
-            if (ra > 0) Disc(a, ra, slices, -n);
-            if (rb > 0) Disc(b, rb, slices, n);
+            if (ra > 0) DiscOf(a, ra, slices, -n, 0f);
+            if (rb > 0) DiscOf(b, rb, slices, n, 0f);
         }
         return this;
     }

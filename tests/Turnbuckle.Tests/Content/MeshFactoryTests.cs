@@ -96,4 +96,37 @@ public class MeshFactoryTests
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tol;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("rounded box")]
+    [InlineData("limb")]
+    [InlineData("capped frustum")]
+    public void LowerDetail_BuildsTheSameShapeFromFewerTriangles(string shape)
+    {
+        Mesh Build(float detail)
+        {
+            var b = new MeshBuilder { Detail = detail };
+            if (shape == "sphere") b.Sphere(new Vector3(0, 1, 0), new Vector3(1, 2, 0.5f), 16, 12);
+            else if (shape == "rounded box") b.RoundedBox(Vector3.Zero, new Vector3(2, 1, 1.5f), 0.4f, 3);
+            else if (shape == "limb") b.Limb(Vector3.Zero, new Vector3(0, -2, 0), 0.6f, 0.4f, 12);
+            else b.Segment(Vector3.Zero, new Vector3(0, 1, 0), 0.5f, 0.3f, 16, true);
+            return b.ToMesh();
+        }
+        static (Vector3 lo, Vector3 hi) Bounds(Mesh m)
+        {
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach (var v in m.vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
+            return (lo, hi);
+        }
+
+        var fine = Build(1f);
+        var coarse = Build(0.6f);
+        Assert.InRange(coarse.indices.Length, 1, fine.indices.Length * 3 / 4);
+        // Same extent along the axes the samples always reach (within a facet's sag).
+        var (flo, fhi) = Bounds(fine);
+        var (clo, chi) = Bounds(coarse);
+        Assert.InRange(Vector3.Distance(flo, clo), 0f, 0.15f);
+        Assert.InRange(Vector3.Distance(fhi, chi), 0f, 0.15f);
+    }
 }

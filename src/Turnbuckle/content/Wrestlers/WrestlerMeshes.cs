@@ -26,11 +26,18 @@ public static class WrestlerMeshes
     static Part[] s_parts;
     public static Part[] Parts => s_parts ??= Build();
 
+    /// <summary>Subdivision of the copy drawn while a fighter is small on screen: its facets are under a pixel or two there.</summary>
+    const float COARSE_DETAIL = 0.6f;
+
     static Mesh M(Action<MeshBuilder> add, string name)
     {
         var b = new MeshBuilder();
         add(b);
-        return b.ToMesh(name);
+        var mesh = b.ToMesh(name);
+        var coarse = new MeshBuilder { Detail = COARSE_DETAIL };
+        add(coarse);
+        mesh.coarse = coarse.ToMesh(name + " (coarse)");
+        return mesh;
     }
 
     static Part[] Build()
