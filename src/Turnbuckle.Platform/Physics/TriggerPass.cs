@@ -18,6 +18,16 @@ internal sealed class TriggerPass
         public TriggerOutline Outline;
     }
 
+    /// <summary>What the sweep reads of every candidate, laid out in sweep order.</summary>
+    struct Hot
+    {
+        public float MinX, MaxX, MinY, MaxY;
+        public PhysicsBody Owner;
+        public int Entry, Id;
+        public bool Trigger;
+        public bool Ignores; // has pairs set to be ignored
+    }
+
     struct Pair
     {
         public long Key;
@@ -27,6 +37,8 @@ internal sealed class TriggerPass
 
     Entry[] m_entries = new Entry[128];
     int[] m_order = new int[128];
+    Hot[] m_hot = new Hot[128];
+    int m_hotCount;
     int m_count, m_orderCount;
     Pair[] m_pairs = new Pair[64];
     int m_pairCount;
@@ -55,6 +67,8 @@ internal sealed class TriggerPass
         {
             m_entries = new Entry[colliders.Count * 2];
             m_order = new int[colliders.Count * 2];
+            m_hot = new Hot[colliders.Count * 2];
+            m_hotCount = 0;
             m_orderCount = 0;
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -90,26 +104,42 @@ internal sealed class TriggerPass
             while (j >= 0 && entries[order[j]].Outline.Shape.Min.X > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = idx;
         }
+        for (int i = 0; i < m_count; i++)
+        {
+            ref var e = ref entries[order[i]];
+            ref var h = ref m_hot[i];
+            h.MinX = e.Outline.Shape.Min.X; h.MaxX = e.Outline.Shape.Max.X;
+            h.MinY = e.Outline.Shape.Min.Y; h.MaxY = e.Outline.Shape.Max.Y;
+            h.Owner = e.Owner;
+            h.Entry = order[i];
+            h.Id = e.C.Id;
+            h.Trigger = e.Trigger;
+            h.Ignores = e.C.IgnoredWith != null && e.C.IgnoredWith.Count > 0;
+        }
+        if (m_hotCount > m_count) Array.Clear(m_hot, m_count, m_hotCount - m_count);
+        m_hotCount = m_count;
     }
 
     void Sweep(HashSet<long> ignored, PhysicsEventQueue events)
     {
         var entries = m_entries;
-        var order = m_order;
-        bool anyIgnored = ignored.Count > 0;
-        for (int i = 0; i < m_count; i++)
+        var hot = m_hot;
+        int count = m_count;
+        for (int i = 0; i < count; i++)
         {
-            ref var a = ref entries[order[i]];
-            float maxX = a.Outline.Shape.Max.X;
-            for (int j = i + 1; j < m_count; j++)
+            ref var ha = ref hot[i];
+            float maxX = ha.MaxX;
+            for (int j = i + 1; j < count; j++)
             {
-                ref var b = ref entries[order[j]];
-                if (b.Outline.Shape.Min.X > maxX) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (a.Owner == b.Owner) continue; // one body, or two static colliders
-                if (a.Outline.Shape.Min.Y > b.Outline.Shape.Max.Y || b.Outline.Shape.Min.Y > a.Outline.Shape.Max.Y) continue;
-                long key = PairKey.Of(a.C.Id, b.C.Id);
-                if (anyIgnored && ignored.Contains(key)) continue;
+                ref var hb = ref hot[j];
+                if (hb.MinX > maxX) break;
+                // A trigger on either side, not one body (nor two static colliders), overlapping along y: tested
+                // all at once, as these come out either way without a pattern the branch predictor could learn.
+                if (!((ha.Trigger | hb.Trigger) & (ha.Owner != hb.Owner) & !(ha.MinY > hb.MaxY) & !(hb.MinY > ha.MaxY))) continue;
+                long key = PairKey.Of(ha.Id, hb.Id);
+                if (ha.Ignores && hb.Ignores && ignored.Contains(key)) continue;
+                ref var a = ref entries[ha.Entry];
+                ref var b = ref entries[hb.Entry];
                 if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) continue;
                 Touch(key, a.C, b.C, events);
             }
