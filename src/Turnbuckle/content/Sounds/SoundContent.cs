@@ -62,7 +62,10 @@ public static class SoundContent
                 }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             }
             s_background = Task.WhenAll(background);
-            for (int i = 0; i < FIRST_BACKGROUND; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), Make(i), Synth.RATE);
+            // The short ones are needed at once; they share nothing, so they are made side by side.
+            var made = new float[FIRST_BACKGROUND][];
+            Parallel.For(0, FIRST_BACKGROUND, i => made[i] = Make(i));
+            for (int i = 0; i < FIRST_BACKGROUND; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), made[i], Synth.RATE);
             s_clips = clips;
             return clips;
         }
