@@ -1,8 +1,8 @@
 namespace Turnbuckle.Platform;
 
 /// <summary>
-/// One root canvas's tree flattened depth first: the objects below it with their rectangles, and the touch
-/// targets and joysticks on it and below, in draw order. Built when the hierarchy changes. Laying out is then
+/// One root canvas's tree flattened depth first: the objects below it with their rectangles, and the graphics
+/// and joysticks on it and below, in draw order. Built when the hierarchy changes. Laying out is then
 /// a walk over arrays with no look-up and no recursion: all of it after an activation or a new window size or
 /// scale, otherwise only the subtrees of rectangles whose values were written since.
 /// </summary>
@@ -23,8 +23,10 @@ internal sealed class CanvasLayout
     Node[] m_nodes = new Node[16];
     Rect[] m_rects = new Rect[16];
     int m_count;
-    readonly List<Behaviour> m_pickables = new(16); // Graphics and joysticks, depth first, in component order
-    readonly List<int> m_changed = new(16);         // nodes whose rectangle values were written since the last layout
+    readonly List<Graphic> m_graphics = new(16);          // depth first, in component order
+    readonly List<VirtualJoystick> m_joysticks = new(2);
+    bool[] m_changed = new bool[16];                // per node: its rectangle's values were written since the last layout
+    int m_firstChanged = int.MaxValue;
 
     // What the last full layout was computed from.
     bool m_laidOut;
@@ -36,12 +38,10 @@ internal sealed class CanvasLayout
     {
         Detach();
         Canvas = canvas;
-        m_laidOut = false;
-        m_changed.Clear();
         var t = canvas.transform;
         Nested = CanvasAbove(t.m_parent) != null;
-        m_count = 0;
-        m_pickables.Clear();
+        m_graphics.Clear();
+        m_joysticks.Clear();
         if (Nested) return;
         AddPickables(canvas.m_gameObject);
         AddChildren(t, -1);
@@ -52,9 +52,15 @@ internal sealed class CanvasLayout
     {
         for (int i = 0; i < m_count; i++)
             if (m_nodes[i].rect is { } old && old.m_layout == this) old.m_layout = null;
+        ClearChanged();
         m_count = 0;
-        m_changed.Clear();
         m_laidOut = false;
+    }
+
+    void ClearChanged()
+    {
+        if (m_firstChanged < m_count) Array.Clear(m_changed, m_firstChanged, m_count - m_firstChanged);
+        m_firstChanged = int.MaxValue;
     }
 
     void AddChildren(Transform parent, int parentNode)
@@ -67,6 +73,7 @@ internal sealed class CanvasLayout
             {
                 Array.Resize(ref m_nodes, m_count * 2);
                 Array.Resize(ref m_rects, m_count * 2);
+                Array.Resize(ref m_changed, m_count * 2);
             }
             int index = m_count++;
             var rect = go.GetComponent<UIRect>();
@@ -82,7 +89,10 @@ internal sealed class CanvasLayout
     {
         var list = go.m_components;
         for (int k = 0; k < list.Count; k++)
-            if (list[k] is Graphic or VirtualJoystick) m_pickables.Add((Behaviour)list[k]);
+        {
+            if (list[k] is Graphic g) m_graphics.Add(g);
+            else if (list[k] is VirtualJoystick js) m_joysticks.Add(js);
+        }
     }
 
     static Canvas CanvasAbove(Transform t)
@@ -99,9 +109,8 @@ internal sealed class CanvasLayout
     internal void RectChanged(int node)
     {
         if (!m_laidOut || node >= m_count) return;
-        // Written many times between layouts (a canvas that is hidden a while): lay all of it out next time.
-        if (m_changed.Count >= m_count) { m_laidOut = false; m_changed.Clear(); return; }
-        m_changed.Add(node);
+        m_changed[node] = true;
+        if (node < m_firstChanged) m_firstChanged = node;
     }
 
     /// <summary>Places every rectangle of an active subtree inside the window rectangle; inactive subtrees keep their last place.</summary>
@@ -115,21 +124,22 @@ internal sealed class CanvasLayout
             m_lastActivation = GameObject.ActivationVersion;
             m_lastScale = scale;
             m_lastScreen = screen;
-            m_changed.Clear();
+            ClearChanged();
             Place(0, m_count, screen, scale);
             return;
         }
-        if (m_changed.Count == 0) return;
-        m_changed.Sort();
-        int covered = 0;
-        for (int k = 0; k < m_changed.Count; k++)
+        if (m_firstChanged >= m_count) return;
+        // In node order, so a written parent is placed before its children and covers them.
+        for (int i = m_firstChanged; i < m_count;)
         {
-            int node = m_changed[k];
-            if (node < covered || !Shown(node)) continue;
-            Place(node, m_nodes[node].end, screen, scale);
-            covered = m_nodes[node].end;
+            if (!m_changed[i]) { i++; continue; }
+            int end = m_nodes[i].end;
+            if (Shown(i)) Place(i, end, screen, scale);
+            else end = i + 1;
+            for (int k = i; k < end; k++) m_changed[k] = false;
+            i = end;
         }
-        m_changed.Clear();
+        m_firstChanged = int.MaxValue;
     }
 
     /// <summary>Whether the node and every node above it is active (an inactive one is not laid out).</summary>
@@ -161,15 +171,16 @@ internal sealed class CanvasLayout
         }
     }
 
-    /// <summary>Appends the enabled touch targets and joysticks on active objects, in draw order.</summary>
-    public void CollectTargets(List<Graphic> targets, List<VirtualJoystick> joysticks)
+    /// <summary>Appends every graphic of the tree in draw order (whether one is a touch target now is asked when touched).</summary>
+    public void CollectGraphics(List<Graphic> into) => into.AddRange(m_graphics);
+
+    /// <summary>Appends the enabled joysticks on active objects.</summary>
+    public void CollectJoysticks(List<VirtualJoystick> into)
     {
-        for (int i = 0; i < m_pickables.Count; i++)
+        for (int i = 0; i < m_joysticks.Count; i++)
         {
-            var b = m_pickables[i];
-            if (!b.m_gameObject.activeInHierarchy || !b.enabled) continue;
-            if (b is Graphic g) { if (g.raycastTarget) targets.Add(g); }
-            else joysticks.Add((VirtualJoystick)b);
+            var js = m_joysticks[i];
+            if (js.m_gameObject.activeInHierarchy && js.enabled) into.Add(js);
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class UISystem
 
     readonly World m_world;
     readonly List<Canvas> m_canvases = new(8);
-    readonly List<Graphic> m_targets = new(64);  // touch targets in draw order, as of the last layout
+    readonly List<Graphic> m_targets = new(64);  // graphics of the shown canvases in draw order; touch targets among them
     readonly List<VirtualJoystick> m_joysticks = new(2);
 
     // Per-finger state, by slot.
@@ -210,7 +210,7 @@ public sealed class UISystem
         for (int i = m_targets.Count - 1; i >= 0; i--)
         {
             var g = m_targets[i];
-            if (g.IsDestroyed || !g.isActiveAndEnabled || !g.raycastTarget) continue;
+            if (!g.raycastTarget || g.IsDestroyed || !g.isActiveAndEnabled) continue;
             var r = g.GetComponent<UIRect>();
             if (r != null && r.screenRect.Contains(p)) return g;
         }
@@ -222,9 +222,9 @@ public sealed class UISystem
     /// <summary>Computes every UI rectangle for the current window size. The backend calls it again before drawing.</summary>
     public void Layout()
     {
-        if (m_builtVersion != GameObject.HierarchyVersion) Rebuild();
+        bool rebuilt = m_builtVersion != GameObject.HierarchyVersion;
+        if (rebuilt) Rebuild();
         m_canvases.Clear();
-        m_targets.Clear();
         m_joysticks.Clear();
         for (int i = 0; i < m_layouts.Count; i++)
         {
@@ -244,8 +244,28 @@ public sealed class UISystem
             if (own != null) own.screenRect = rect;
             var l = c.m_layout;
             l.Layout(rect, c.scaleFactor);
-            l.CollectTargets(m_targets, m_joysticks);
+            l.CollectJoysticks(m_joysticks);
         }
+        // The graphics list changes only with the trees or with which canvases show, in which order.
+        if (rebuilt || !SameCanvases())
+        {
+            m_targets.Clear();
+            m_targetCanvases.Clear();
+            for (int i = 0; i < m_canvases.Count; i++)
+            {
+                m_canvases[i].m_layout.CollectGraphics(m_targets);
+                m_targetCanvases.Add(m_canvases[i]);
+            }
+        }
+    }
+
+    readonly List<Canvas> m_targetCanvases = new(8); // the canvases m_targets was gathered from, in order
+
+    bool SameCanvases()
+    {
+        if (m_targetCanvases.Count != m_canvases.Count) return false;
+        for (int i = 0; i < m_canvases.Count; i++) if (!ReferenceEquals(m_targetCanvases[i], m_canvases[i])) return false;
+        return true;
     }
 
     // The flattened trees, one per canvas in the order canvases joined; valid while the hierarchy is unchanged.
