@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["physics"] = Turnbuckle.Bench.PhysicsBench.Run,
     ["frame"] = Turnbuckle.Bench.FrameBench.Run,
     ["alloc"] = Turnbuckle.Bench.AllocBench.Run,
+    ["phases"] = Turnbuckle.Bench.PhaseBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -56,6 +56,9 @@ public sealed class World
     /// <summary>Raised at the start of every frame after input, before components start (systems hook in here).</summary>
     public event Action FrameStarted;
 
+    /// <summary>When set, each phase of every frame is timed into it (benchmarks); null in play.</summary>
+    public FramePhases Phases;
+
     public World()
     {
         Timers = new TimerQueue(this);
@@ -89,10 +92,14 @@ public sealed class World
         Current = this;
         try
         {
+            var phases = Phases;
+            phases?.BeginFrame();
             Clock.BeginFrame(realDelta);
             UI.ProcessInput();
+            phases?.End(FramePhase.Input);
             FrameStarted?.Invoke();
             RunStarts();
+            phases?.End(FramePhase.Start);
 
             while (Clock.Accumulator >= Clock.FixedDeltaTime - 1e-9)
             {
@@ -108,7 +115,9 @@ public sealed class World
                         var b = list[i];
                         if (Runs(b)) { try { b.FixedUpdate(); } catch (Exception e) { Report(e); } }
                     }
+                    phases?.End(FramePhase.FixedUpdate);
                     Physics.Step(Clock.FixedDeltaTime);
+                    phases?.End(FramePhase.Physics);
                 }
                 finally { Clock.InFixedStep = false; }
             }
@@ -121,12 +130,17 @@ public sealed class World
                     if (Runs(b)) { try { b.Update(); } catch (Exception e) { Report(e); } }
                 }
             }
+            phases?.End(FramePhase.Update);
 
             Timers.RunDue();
+            phases?.End(FramePhase.Timers);
             Routines.RunDue();
+            phases?.End(FramePhase.Routines);
             Animation.Update(Clock.DeltaTime);
+            phases?.End(FramePhase.Animation);
             Particles.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Trails.Update(Clock.GameTime);
+            phases?.End(FramePhase.Effects);
 
             {
                 var list = m_lateUpdaters;
@@ -136,10 +150,13 @@ public sealed class World
                     if (Runs(b)) { try { b.LateUpdate(); } catch (Exception e) { Report(e); } }
                 }
             }
+            phases?.End(FramePhase.LateUpdate);
 
             Audio.Update(Clock.UnscaledDeltaTime);
+            phases?.End(FramePhase.Audio);
             FlushDestroyed();
             Input.EndFrame();
+            phases?.End(FramePhase.Destroy);
         }
         finally { Current = previous ?? this; }
     }
