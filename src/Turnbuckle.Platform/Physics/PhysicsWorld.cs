@@ -12,7 +12,9 @@ namespace Turnbuckle.Platform;
 /// One step: bodies take what the game wrote (settings, poses of kinematic bodies and of bodies moved directly,
 /// forces), solid colliders are checked against their fixtures, the solver steps, dynamic bodies' poses go back to
 /// their transforms (x and y; z and the 3D turn of the transform are kept, only a turn about z is added), then the
-/// trigger pass runs and every gathered trigger and contact report is handed out.
+/// trigger pass runs and every gathered trigger and contact report is handed out: to the behaviours of the
+/// collider's object and of its body's object that override the hook, in component order (once awake, also while
+/// disabled; one added by a hook while a report goes round hears that report as well). Stays come every step.
 /// Ignoring a touching pair ends its contact and reports the exit (likewise for an overlapping trigger pair);
 /// restoring it reports a new enter when they still touch.
 /// </remarks>
