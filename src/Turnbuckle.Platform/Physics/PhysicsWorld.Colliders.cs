@@ -65,7 +65,13 @@ public sealed partial class PhysicsWorld
             else
             {
                 var target = SolverUnits.ToSolver(pc.C.transform.position);
-                if (pc.StaticBody == null) pc.StaticBody = m_solver.CreateBody(target, 0f, BodyType.Static);
+                if (pc.StaticBody == null)
+                {
+                    pc.StaticBody = m_solver.CreateBody(target, 0f, BodyType.Static);
+                    // A static body that takes part in sweeps makes the solver sweep every slow body touching it,
+                    // each step, with fresh arrays; fast bodies are bullets and are swept against it anyway.
+                    pc.StaticBody.IgnoreCCD = true;
+                }
                 else if (Moved(pc.StaticBody.Position, target)) pc.StaticBody.SetTransform(ref target, 0f);
                 host = pc.StaticBody;
             }

@@ -40,7 +40,7 @@ public class PhysicsContactTests
         Assert.InRange(upper.position.Y, 10.4f, 10.6f); // standing on the other
 
         Physics.IgnoreCollision(upper.GetComponent<CapsuleCollider>(), lower.GetComponent<CapsuleCollider>());
-        t.Steps(60);
+        t.Steps(90); // a 7-unit fall takes about 60 steps; leave time to settle on the floor
         Assert.Equal(new[] { "hit lower", "part lower", "hit floor" }, atUpper.Log);
         Assert.InRange(upper.position.Y, 3.4f, 3.6f); // fell through onto the floor
 
