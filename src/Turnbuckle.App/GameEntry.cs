@@ -60,26 +60,22 @@ static class GameEntry
         try
         {
             if (p.StepsDone < SceneBuilt) Turnbuckle.GameSetup.Boot(world);
-            AfterBoot(world);
+            // The music starts with the first frame, so the long sounds, made in the background, must be whole
+            // by then: a clip played before it is filled in is heard as silence.
+            try { Turnbuckle.SoundContent.WaitUntilSynthesised(); }
+            catch (AggregateException e) { Log.Warning("some sounds could not be made: " + e.InnerException?.Message); }
+            // The match figures of --stats (matches, best score, enemies) for every run, not only the bot's.
+            Turnbuckle.MatchWatch.For(world);
         }
         catch (Exception e) { failure = e; }
         return world;
     }
 
+    /// <summary>Boots on this thread (no window, or the test scene): nothing is heard, so no sound is waited for.</summary>
     public static void Boot(World world, bool testScene)
     {
         if (testScene) { TestScene.Build(world); return; }
         Turnbuckle.GameSetup.Boot(world);
-        AfterBoot(world);
-    }
-
-    static void AfterBoot(World world)
-    {
-        // The music starts with the first frame, so the long sounds, made in the background, must be whole by
-        // then: a clip played before it is filled in is heard as silence.
-        try { Turnbuckle.SoundContent.WaitUntilSynthesised(); }
-        catch (AggregateException e) { Log.Warning("some sounds could not be made: " + e.InnerException?.Message); }
-        // The match figures of --stats (matches, best score, enemies) for every run, not only the bot's.
         Turnbuckle.MatchWatch.For(world);
     }
 }
