@@ -21,6 +21,7 @@ public sealed class ScreenScene : IDisposable
         AdSettings.Current = new AdSettings { LoadSeconds = 0.05f };
         HouseAdService.Reset();
         PictureContent.RegisterAll();
+        SoundContent.RegisterAll(); // the music the screens start must not depend on which test ran before
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
