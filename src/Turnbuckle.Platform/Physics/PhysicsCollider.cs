@@ -17,6 +17,8 @@ internal sealed class PhysicsCollider
 
     public readonly Fixture[] Fixtures = new Fixture[3];
     public int FixtureCount;
+    /// <summary>Place in the world's list of colliders holding fixtures (what rays walk); -1 while it holds none.</summary>
+    public int FixturedIndex = -1;
     /// <summary>The outline the fixtures were built from, in their body's frame.</summary>
     public Shape2D Built;
     /// <summary>Whether the fixtures currently collide (a trigger keeps its fixtures but filters them out).</summary>

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
                 pc.FixturesSolid = true;
                 pc.FixtureCount = FixtureBuilder.Build(host, in local, pc);
                 pc.Built = local;
+                if (pc.FixtureCount > 0) TrackFixtures(pc);
                 if (pc.Owner != null) pc.Owner.MassDirty = true;
             }
             else if (!pc.FixturesSolid) SetFixturesSolid(pc, true);
@@ -123,6 +124,7 @@ public sealed partial class PhysicsWorld
             pc.Fixtures[i] = null;
         }
         pc.FixtureCount = 0;
+        UntrackFixtures(pc);
         if (pc.Owner != null) pc.Owner.MassDirty = true;
     }
 

@@ -43,7 +43,6 @@ public sealed partial class PhysicsWorld
         m_solver.ContactManager.BeginContact = m_contacts.OnBegin;
         m_solver.ContactManager.EndContact = m_contacts.OnEnd;
         m_solver.ContactManager.ContactFilter = ShouldCollide;
-        m_rayCallback = RayReport;
     }
 
     internal int BodyCount => m_bodies.Count;

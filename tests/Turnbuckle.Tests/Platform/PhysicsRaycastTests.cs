@@ -64,4 +64,40 @@ public class PhysicsRaycastTests
         Assert.False(Physics.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY, 10f));
         Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY)); // unbounded
     }
+
+    [Fact]
+    public void SolidTurnedTrigger_OrItsBodySwitchedOff_IsPassedOverBeforeTheNextStep()
+    {
+        using var t = Scene();
+        var crate = GameObject.Find("crate").GetComponent<BoxCollider>();
+        var fighter = GameObject.Find("fighter");
+        t.Steps(1);
+        crate.isTrigger = true; // its fixtures are still in the solver until the next step
+        Assert.True(Physics.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit, 50f));
+        Assert.Equal("floor", hit.collider.name);
+        fighter.SetActive(false);
+        t.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(-20, 12, 0), -Vector3.UnitY, out hit, 50f));
+        Assert.Equal("floor", hit.collider.name);
+        fighter.SetActive(true);
+        t.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(-20, 12, 0), -Vector3.UnitY, out hit, 50f));
+        Assert.Equal("fighter", hit.collider.name);
+    }
+
+    [Fact]
+    public void TurnedBody_IsHitOnItsTurnedOutline()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("plank");
+        go.transform.position = new Vector3(0, 5, 0);
+        go.transform.rotation = MathX.Euler(0, 0, 90); // 8 wide along x once turned, 1 high
+        go.AddComponent<BoxCollider>().size = new Vector3(1, 8, 1);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        t.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(3.5f, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(4.5f, hit.distance, 2);
+        Assert.False(Physics.Raycast(new Vector3(4.5f, 10, 0), -Vector3.UnitY, 20f));
+    }
 }
