@@ -39,7 +39,7 @@ internal sealed class CanvasLayout
         Detach();
         Canvas = canvas;
         var t = canvas.transform;
-        Nested = CanvasAbove(t.m_parent) != null;
+        Nested = UISystem.CanvasOf(t.m_parent) != null;
         m_graphics.Clear();
         m_joysticks.Clear();
         if (Nested) return;
@@ -93,16 +93,6 @@ internal sealed class CanvasLayout
             if (list[k] is Graphic g) m_graphics.Add(g);
             else if (list[k] is VirtualJoystick js) m_joysticks.Add(js);
         }
-    }
-
-    static Canvas CanvasAbove(Transform t)
-    {
-        for (; t != null; t = t.m_parent)
-        {
-            var c = t.m_gameObject.GetComponent<Canvas>();
-            if (c != null) return c;
-        }
-        return null;
     }
 
     /// <summary>A rectangle of this tree had a value written.</summary>

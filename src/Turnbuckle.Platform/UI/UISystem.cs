@@ -180,7 +180,8 @@ public sealed class UISystem
         }
     }
 
-    static Canvas CanvasOf(Transform t)
+    /// <summary>The canvas on this object or the nearest one above it.</summary>
+    internal static Canvas CanvasOf(Transform t)
     {
         for (; t != null; t = t.parent)
         {
