@@ -9,7 +9,8 @@ namespace Turnbuckle.Bench;
 /// One physics step of a match-like scene (7 fighter bodies, each with a capsule and 10 hit volumes on animated
 /// child bones, a floor, rope and out-of-ring volumes) against a bare solver world holding the same 7 capsule
 /// bodies and floor (bullets off: the game's bodies become bullets only when fast). The ratio of the two is the figure; allocations are counted per step.
-/// Arguments: [rounds (40)] [fighter spacing along x (3; closer means more overlapping volumes)].
+/// Arguments: [rounds (40)] [fighter spacing along x (3; closer means more overlapping volumes)]; `match ...` runs
+/// <see cref="PhysicsMatchBench"/> instead.
 /// </summary>
 public static class PhysicsBench
 {
@@ -29,6 +30,7 @@ public static class PhysicsBench
 
     public static void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "match") { PhysicsMatchBench.Run(args[1..]); return; }
         int rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 40;
         float spacing = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3f;
 

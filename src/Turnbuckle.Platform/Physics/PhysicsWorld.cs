@@ -173,16 +173,26 @@ public sealed partial class PhysicsWorld
     /// go back to their transforms, then trigger and contact hooks run.</summary>
     internal void Step(float dt)
     {
+        var clock = Clock;
+        clock?.Begin();
         if (m_attachmentsDirty) ResolveAttachments();
         SyncBodies();
         SyncColliders();
         ApplyMasses();
+        clock?.Mark(PhysicsStepClock.Part.Sync);
         m_solver.Step(dt);
         m_contacts.FlushEnded();
+        clock?.Mark(PhysicsStepClock.Part.Solver);
         WriteBack();
+        clock?.Mark(PhysicsStepClock.Part.WriteBack);
         m_triggers.Run(m_colliders, m_ignored, m_events);
+        clock?.Mark(PhysicsStepClock.Part.Triggers);
         m_events.Dispatch(m_world);
+        clock?.Mark(PhysicsStepClock.Part.Reports);
     }
+
+    /// <summary>Set by the bench to time the parts of each step.</summary>
+    internal PhysicsStepClock Clock;
 
     /// <summary>Brings fixtures up to date between steps when something was added or changed (for queries).</summary>
     void Prepare()
