@@ -11,6 +11,9 @@ sealed unsafe class GpuCache : IDisposable
         public RMesh Mesh;
         public int Version;
         public bool Valid;
+        /// <summary>Bounding sphere in the mesh's own space.</summary>
+        public Vector3 Center;
+        public float Radius;
     }
 
     sealed class GpuTexture
@@ -37,9 +40,34 @@ sealed unsafe class GpuCache : IDisposable
             if (gm.Valid) RL.UnloadMesh(gm.Mesh);
             gm.Valid = Upload(mesh, out gm.Mesh);
             gm.Version = mesh.version;
+            BoundingSphere(mesh.vertices, out gm.Center, out gm.Radius);
         }
         uploaded = gm.Mesh;
         return gm.Valid;
+    }
+
+    /// <summary>The mesh's bounding sphere in its own space; false when it has nothing to draw.</summary>
+    public bool TryGetBounds(Mesh mesh, out Vector3 center, out float radius)
+    {
+        bool ok = TryGetMesh(mesh, out _);
+        var gm = (GpuMesh)mesh.backendHandle;
+        center = gm.Center;
+        radius = gm.Radius;
+        return ok;
+    }
+
+    /// <summary>Centre of the box around the points, radius to the farthest of them.</summary>
+    static void BoundingSphere(Vector3[] v, out Vector3 center, out float radius)
+    {
+        center = Vector3.Zero;
+        radius = 0f;
+        if (v == null || v.Length == 0) return;
+        Vector3 lo = v[0], hi = v[0];
+        for (int i = 1; i < v.Length; i++) { lo = Vector3.Min(lo, v[i]); hi = Vector3.Max(hi, v[i]); }
+        center = (lo + hi) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < v.Length; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(v[i], center));
+        radius = MathF.Sqrt(r2);
     }
 
     static bool Upload(Mesh mesh, out RMesh rm)

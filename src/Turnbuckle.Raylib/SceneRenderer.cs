@@ -33,6 +33,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public float PixelsPerUnit;
     public Vector3 CameraPosition, CameraRight, CameraUp, CameraForward;
     public bool HasCamera;
+    ViewFrustum m_frustum;
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -67,6 +68,7 @@ sealed unsafe class SceneRenderer : IDisposable
         View = CameraMatrices.View(CameraPosition, rot);
         PixelsPerUnit = height / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathX.Deg2Rad));
         Projection = CameraMatrices.Projection(cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
+        m_frustum.Set(CameraPosition, CameraForward, CameraRight, CameraUp, cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
 
         Collect(world, out var light);
 
@@ -166,8 +168,8 @@ sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.enabled || mr.mesh == null) break;
-                        if (!PartGroupRenderer.IsOpaque(mr)) AddTransparent(mr);
-                        else if (!m_groups.DrawsWithGroup(mr)) AddOpaque(mr);
+                        if (!PartGroupRenderer.IsOpaque(mr)) { if (InView(mr)) AddTransparent(mr); }
+                        else if (!m_groups.DrawsWithGroup(mr) && InView(mr)) AddOpaque(mr);
                         break;
                     case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) AddGroup(g); break;
                     case Rigidbody rb: body = rb; break;
@@ -180,6 +182,12 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             if (body != null && capsule != null) m_shadows.Add(capsule);
         }
+    }
+
+    bool InView(MeshRenderer mr)
+    {
+        if (!m_gpu.TryGetBounds(mr.mesh, out var center, out float radius)) return false;
+        return m_frustum.Sees(mr.transform.localToWorldMatrix, center, radius);
     }
 
     void AddGroup(RigidMeshGroup g)

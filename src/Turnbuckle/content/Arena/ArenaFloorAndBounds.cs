@@ -19,6 +19,7 @@ public static class ArenaFloorAndBounds
         SceneParts.Box(floor, new Vector3(2 * ArenaLayout.FLOOR_HALF_WIDTH, thickness, 200), trigger: false);
         floor.AddComponent<RingFloor>();
         SceneParts.AddMesh(floor, FloorMesh(thickness), ArenaPalette.Lit);
+        BuildBarrier(floor.transform, thickness);
         return floor;
     }
 
@@ -30,11 +31,28 @@ public static class ArenaFloorAndBounds
         // Protective mats around the ring, and the steel barrier in front of the first row.
         float top = thickness / 2 + 0.02f;
         b.Paint(ArenaPalette.FloorMat).Box(new Vector3(0, top, 0), new Vector3(2 * ArenaLayout.MAT_EDGE_X + 24, 0.04f, 2 * ArenaLayout.RING_HALF_DEPTH + 24));
-        b.Paint(ArenaPalette.Barrier);
-        float bz = -(ArenaLayout.RING_HALF_DEPTH + 20);
-        for (int i = -16; i <= 16; i++)
-            b.RoundedBox(new Vector3(i * 9.2f, top + 1.6f, bz), new Vector3(9f, 3.2f, 0.5f), 0.2f, 1);
         return b.ToMesh("floor");
+    }
+
+    const int BarrierPanels = 33, PanelsPerStretch = 5;
+    const float PanelPitch = 9.2f;
+
+    /// <summary>The steel barrier in front of the first row, in stretches of a few panels: each its own mesh,
+    /// so the stretches out of the camera's view are not drawn.</summary>
+    static void BuildBarrier(Transform floor, float thickness)
+    {
+        float top = thickness / 2 + 0.02f;
+        float bz = -(ArenaLayout.RING_HALF_DEPTH + 20);
+        int first = -(BarrierPanels / 2);
+        for (int start = 0; start < BarrierPanels; start += PanelsPerStretch)
+        {
+            int count = Math.Min(PanelsPerStretch, BarrierPanels - start);
+            float centre = (first + start + (count - 1) * 0.5f) * PanelPitch;
+            var b = new MeshBuilder().Paint(ArenaPalette.Barrier);
+            for (int k = 0; k < count; k++)
+                b.RoundedBox(new Vector3((first + start + k) * PanelPitch - centre, 0, 0), new Vector3(9f, 3.2f, 0.5f), 0.2f, 1);
+            SceneParts.MeshChild(floor, "barrier", new Vector3(centre, top + 1.6f, bz), b.ToMesh("barrier"), ArenaPalette.Lit);
+        }
     }
 
     /// <summary>Two volumes covering everything beside the ring past the ropes, apron included.</summary>

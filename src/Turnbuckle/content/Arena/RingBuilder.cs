@@ -31,7 +31,10 @@ public static class RingBuilder
         matBox.center = new Vector3(0, ArenaLayout.MAT_TOP - matDepth / 2, 0);
         matBox.size = new Vector3(2 * ArenaLayout.MAT_EDGE_X, matDepth, 2 * ArenaLayout.RING_HALF_DEPTH);
 
-        SceneParts.MeshChild(root, "ring posts", Vector3.Zero, RingMeshes.Posts(), ArenaPalette.Glossy);
+        var posts = SceneParts.Child(root, "ring posts", Vector3.Zero).transform;
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                SceneParts.MeshChild(posts, "ring post", RingMeshes.PostBase(sx, sz), RingMeshes.Post(sx, sz), ArenaPalette.Glossy);
         SceneParts.MeshChild(root, BACK_ROPES_NAME, Vector3.Zero, RingMeshes.RopesAlongX(-ArenaLayout.RING_HALF_DEPTH, BACK_ROPES_NAME), ArenaPalette.Glossy);
         // Front ropes: one renderer, which the main menu hides and shows.
         SceneParts.MeshChild(root, FRONT_ROPES_NAME, Vector3.Zero, RingMeshes.RopesAlongX(ArenaLayout.RING_HALF_DEPTH, FRONT_ROPES_NAME), ArenaPalette.Glossy, castShadows: false);

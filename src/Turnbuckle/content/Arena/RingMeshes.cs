@@ -44,28 +44,27 @@ public static class RingMeshes
         for (int i = 0; i < 10; i++) b.Triangle(c, pts[(i + 1) % 10], pts[i]);
     }
 
-    public static Mesh Posts()
+    /// <summary>Where the corner post of side sx (−1, +1) and depth sz (−1 back, +1 front) stands on the floor.</summary>
+    public static Vector3 PostBase(int sx, int sz) => new(sx * ArenaLayout.POST_X, ArenaLayout.FLOOR_TOP, sz * ArenaLayout.RING_HALF_DEPTH);
+
+    /// <summary>One corner post with its pads and step-plate, around its base (<see cref="PostBase"/>): a mesh
+    /// of its own, so a post out of the camera's view is not drawn.</summary>
+    public static Mesh Post(int sx, int sz)
     {
         var b = new MeshBuilder();
-        float px = ArenaLayout.POST_X, pz = ArenaLayout.RING_HALF_DEPTH;
-        for (int sx = -1; sx <= 1; sx += 2)
-            for (int sz = -1; sz <= 1; sz += 2)
-            {
-                var basePos = new Vector3(sx * px, ArenaLayout.FLOOR_TOP, sz * pz);
-                b.Paint(ArenaPalette.Post).Cylinder(basePos + new Vector3(0, (ArenaLayout.POST_TOP - ArenaLayout.FLOOR_TOP) / 2, 0),
-                    ArenaLayout.POST_RADIUS, ArenaLayout.POST_RADIUS, ArenaLayout.POST_TOP - ArenaLayout.FLOOR_TOP, 14);
-                b.Paint(ArenaPalette.Steel).Sphere(new Vector3(sx * px, ArenaLayout.POST_TOP, sz * pz), ArenaLayout.POST_RADIUS * 1.15f, 12, 6);
-                // Corner colours: the player's red corner on the left of the screen, blue across, neutrals between.
-                var pad = (sx, sz) switch { (1, 1) => ArenaPalette.PadRed, (-1, -1) => ArenaPalette.PadBlue, _ => ArenaPalette.Rope };
-                foreach (var h in ArenaLayout.ROPE_HEIGHTS)
-                {
-                    var padPos = new Vector3(sx * (px - 0.55f), h, sz * (pz - 0.35f));
-                    b.Paint(pad).RoundedBox(padPos, new Vector3(1.6f, 1.5f, 1.6f), 0.45f, 2);
-                }
-                // Steel step-plate at the base.
-                b.Paint(ArenaPalette.Steel).Box(basePos + new Vector3(0, 0.1f, 0), new Vector3(2.2f, 0.2f, 2.2f));
-            }
-        return b.ToMesh("ring posts");
+        float height = ArenaLayout.POST_TOP - ArenaLayout.FLOOR_TOP;
+        b.Paint(ArenaPalette.Post).Cylinder(new Vector3(0, height / 2, 0), ArenaLayout.POST_RADIUS, ArenaLayout.POST_RADIUS, height, 14);
+        b.Paint(ArenaPalette.Steel).Sphere(new Vector3(0, height, 0), ArenaLayout.POST_RADIUS * 1.15f, 12, 6);
+        // Corner colours: the player's red corner on the left of the screen, blue across, neutrals between.
+        var pad = (sx, sz) switch { (1, 1) => ArenaPalette.PadRed, (-1, -1) => ArenaPalette.PadBlue, _ => ArenaPalette.Rope };
+        foreach (var h in ArenaLayout.ROPE_HEIGHTS)
+        {
+            var padPos = new Vector3(-sx * 0.55f, h - ArenaLayout.FLOOR_TOP, -sz * 0.35f);
+            b.Paint(pad).RoundedBox(padPos, new Vector3(1.6f, 1.5f, 1.6f), 0.45f, 2);
+        }
+        // Steel step-plate at the base.
+        b.Paint(ArenaPalette.Steel).Box(new Vector3(0, 0.1f, 0), new Vector3(2.2f, 0.2f, 2.2f));
+        return b.ToMesh("ring post");
     }
 
     public static Color RopeColor(int i) => i switch { 0 => ArenaPalette.RopeBlue, 1 => ArenaPalette.Rope, _ => ArenaPalette.RopeRed };
