@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -7,6 +8,7 @@ namespace Turnbuckle.Platform;
 /// <summary>Bodies before and after the solver's step: settings, poses, frozen axes, forces, masses, write-back.</summary>
 public sealed partial class PhysicsWorld
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SyncBodies()
     {
         for (int i = 0; i < m_bodies.Count; i++)
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld
         if (rb.mass != s.Mass) { s.Mass = rb.mass; s.MassDirty = true; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ApplyMasses()
     {
         for (int i = 0; i < m_bodies.Count; i++)
@@ -130,6 +133,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void WriteBack()
     {
         for (int i = 0; i < m_bodies.Count; i++)

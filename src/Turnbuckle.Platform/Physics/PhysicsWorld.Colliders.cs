@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SyncColliders()
     {
         m_collidersDirty = false;

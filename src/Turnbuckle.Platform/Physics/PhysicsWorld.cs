@@ -17,6 +17,8 @@ namespace Turnbuckle.Platform;
 /// disabled; one added by a hook while a report goes round hears that report as well). Stays come every step.
 /// Ignoring a touching pair ends its contact and reports the exit (likewise for an overlapping trigger pair);
 /// restoring it reports a new enter when they still touch.
+/// The step's own loops and the trigger tests are compiled fully optimised from the start: in a running match new
+/// code keeps being compiled, which holds back the runtime's tiering of hot methods for minutes.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {

@@ -19,6 +19,7 @@ internal struct Shape2D
     const float MinGeneratorSq = 1e-12f;
 
     /// <summary>The collider's outline at its transform's current world pose.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Shape2D Of(Collider c)
     {
         var m = c.transform.localToWorldMatrix;
@@ -94,6 +95,7 @@ internal struct Shape2D
     /// whose edges run along x and y (an unturned box; a turned one only when it is turned by a right angle),
     /// pulled in by the small skew of its edges and a margin well beyond rounding. Empty (min above max) otherwise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly void InnerBox(out Vector2 min, out Vector2 max)
     {
         min = new Vector2(float.PositiveInfinity);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
@@ -24,6 +25,7 @@ internal static class ShapeMath
     /// <see cref="Overlaps"/> with a's directions already gathered by <see cref="Gather"/> (the same sums in the same
     /// order, so the same answer): only b's generators are merged in.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Overlaps(in Shape2D a, in Directions aDirections, in Shape2D b)
     {
         Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
@@ -44,6 +46,7 @@ internal static class ShapeMath
         public int Count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Directions Gather(in Shape2D s)
     {
         Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
@@ -56,6 +59,7 @@ internal static class ShapeMath
         return d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Contains(in Shape2D s, Vector2 p)
     {
         Span<Vector2> gens = stackalloc Vector2[3];
@@ -64,6 +68,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Distance from p to the zonotope Σ tᵢ·gᵢ (|tᵢ| ≤ 1) centred at the origin; 0 inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DistanceToZonotope(Vector2 p, ReadOnlySpan<Vector2> gens)
     {
         Span<Vector2> scratch = stackalloc Vector2[MaxGenerators];
@@ -73,6 +78,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Distance from p to the convex outline of n counter-clockwise corners (a point for none, a segment for two); 0 inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float DistanceToCorners(Vector2 p, ReadOnlySpan<Vector2> verts, int n)
     {
         if (n == 0) return p.Length();
@@ -96,6 +102,7 @@ internal static class ShapeMath
     /// Writes the counter-clockwise corners of the zonotope of gens into verts and returns their number:
     /// 0 for a point, 2 for a segment, otherwise twice the number of distinct generator directions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Zonotope(ReadOnlySpan<Vector2> gens, Span<Vector2> verts, Span<Vector2> scratch)
     {
         int k = 0;
@@ -104,6 +111,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Adds a generator to the k directions sorted by angle in [0, π): merged into a parallel one, else inserted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Insert(Vector2 g, Span<Vector2> scratch, ref int k)
     {
         float lsq = g.LengthSquared();
@@ -125,6 +133,7 @@ internal static class ShapeMath
         k++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Corners(ReadOnlySpan<Vector2> scratch, int k, Span<Vector2> verts)
     {
         if (k == 0) return 0;

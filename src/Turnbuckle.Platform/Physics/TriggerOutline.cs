@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
@@ -33,6 +34,7 @@ internal struct TriggerOutline
         m_ready = m_directionsReady = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Overlap(ref TriggerOutline a, ref TriggerOutline b)
     {
         a.Prepare();
@@ -72,6 +74,7 @@ internal struct TriggerOutline
         return MathF.Abs(Vector2.Dot(n, p)) - reach;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Prepare()
     {
         if (m_ready) return;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Turnbuckle.Platform;
@@ -47,6 +48,7 @@ internal sealed class TriggerPass
 
     public int PairCount => m_pairCount;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(List<PhysicsCollider> colliders, HashSet<long> ignored, PhysicsEventQueue events)
     {
         m_stamp++;
@@ -59,6 +61,7 @@ internal sealed class TriggerPass
         ReportExits(events);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(List<PhysicsCollider> colliders, out bool anyTrigger)
     {
         anyTrigger = false;
@@ -86,6 +89,7 @@ internal sealed class TriggerPass
         for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SortByMinX()
     {
         // The order of the last step is nearly right for this one, so insertion sort does little work.
@@ -120,6 +124,7 @@ internal sealed class TriggerPass
         m_hotCount = m_count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Sweep(HashSet<long> ignored, PhysicsEventQueue events)
     {
         var entries = m_entries;
@@ -163,6 +168,7 @@ internal sealed class TriggerPass
         events.Add(PhysicsEventKind.TriggerEnter, first, second);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ReportExits(PhysicsEventQueue events)
     {
         for (int i = m_pairCount - 1; i >= 0; i--)
