@@ -20,6 +20,9 @@ public sealed class Transform : Component
     [NonSerialized] Vector3 m_worldPos;
     [NonSerialized] Quaternion m_worldRot = Quaternion.Identity;
     [NonSerialized] bool m_posDirty = true, m_rotDirty = true, m_matrixDirty = true;
+    /// <summary>Bumped whenever the world pose may have changed since it was last read, so a reader can keep what it
+    /// worked out from it while the number stays the same.</summary>
+    [NonSerialized] internal int m_version;
 
     public Transform parent => m_parent;
     public int childCount => m_children.Count;
@@ -121,6 +124,7 @@ public sealed class Transform : Component
         // the whole subtree's is too.
         if (m_matrixDirty && m_posDirty && m_rotDirty) return;
         m_posDirty = m_rotDirty = m_matrixDirty = true;
+        m_version++;
         var ch = m_children;
         for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
     }
