@@ -32,6 +32,9 @@ internal sealed class PhysicsCollider
 
     public PhysicsCollider(Collider c, int id) { C = c; Id = id; Receivers = new HookReceivers(c.m_gameObject); }
 
+    /// <summary>The collider's outline at its current world pose, kept between steps while nothing it rests on changed.</summary>
+    public WorldShapeCache WorldShape;
+
     public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;
 
     public Body HostBody => Owner != null ? Owner.Body : StaticBody;

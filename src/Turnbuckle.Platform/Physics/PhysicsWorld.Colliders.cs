@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var outline = Shape2D.Of(pc.C);
+            var outline = pc.WorldShape.Get(pc.C);
             if (!outline.IsFinite)
             {
                 if (pc.FixtureCount > 0 || pc.StaticBody != null) DestroyFixtures(pc);

@@ -83,7 +83,7 @@ internal sealed class TriggerPass
             e.C = pc;
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
-            e.Outline.Reset(Shape2D.Of(pc.C));
+            e.Outline.Reset(pc.WorldShape.Get(pc.C));
             anyTrigger |= e.Trigger;
         }
         for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;

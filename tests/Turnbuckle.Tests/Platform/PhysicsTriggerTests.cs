@@ -36,6 +36,28 @@ public class PhysicsTriggerTests
         Assert.Equal(4, c.AtVolume.CountOf("stay walker"));
     }
 
+    [Theory]
+    [InlineData("centre")]   // a plain field, written without telling the physics
+    [InlineData("parent")]   // the volume's parent moves, the volume's own transform is not written
+    [InlineData("size")]
+    public void VolumeMovedAwayBetweenSteps_WithoutItsTransformWritten_Exits(string how)
+    {
+        using var t = new TestWorld();
+        var c = new Corridor();
+        var holder = new GameObject("holder");
+        c.Volume.transform.SetParent(holder.transform);
+        c.Place(0f);
+        t.Steps(3);
+        switch (how)
+        {
+            case "centre": c.Volume.center = new Vector3(0, 20, 0); break;
+            case "parent": holder.transform.position = new Vector3(0, 20, 0); break;
+            default: c.Volume.size = new Vector3(2, 0.5f, 4); c.Volume.center = new Vector3(0, 5.5f, 0); break;
+        }
+        t.Steps(2);
+        Assert.Equal(new[] { "enter walker", "stay walker", "exit walker" }, c.AtVolume.Compact());
+    }
+
     [Fact]
     public void TriggerFlagFlips_ToSolidPairExits_AndBackEnters()
     {
