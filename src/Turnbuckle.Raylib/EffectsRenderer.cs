@@ -13,7 +13,7 @@ sealed class EffectsRenderer : IDisposable
     readonly List<ParticleSystem> m_particles = new(64);
     readonly CutoutShader m_cutoutShader;
     SpriteRenderer[] m_cutouts = new SpriteRenderer[256];
-    float[] m_cutoutDepth = new float[256];
+    double[] m_cutoutDepth = new double[256];
     int m_cutoutCount;
 
     public EffectsRenderer(GpuCache gpu)
@@ -49,7 +49,7 @@ sealed class EffectsRenderer : IDisposable
     }
 
     /// <summary>
-    /// The cut-out pictures, nearest first with depth written and no blending: what a nearer picture hides
+    /// The cut-out pictures, by texture and nearest first, with depth written and no blending: what a nearer picture hides
     /// fails the depth test instead of being shaded and painted over (the crowd overlaps itself row on row).
     /// Expects depth testing and writing on and blending off.
     /// </summary>
@@ -58,7 +58,13 @@ sealed class EffectsRenderer : IDisposable
         if (m_cutoutCount == 0) return;
         var eye = scene.CameraPosition;
         for (int i = 0; i < m_cutoutCount; i++)
-            m_cutoutDepth[i] = Vector3.DistanceSquared(m_cutouts[i].transform.position, eye);
+        {
+            // Grouped by picture, nearest first within each: a change of texture is a draw of its own, and
+            // each draw costs a CPU rasteriser far more than the few pixels a later group paints twice.
+            var tex = m_cutouts[i].sprite.texture;
+            double texture = tex != null ? m_gpu.TextureId(tex) : 0;
+            m_cutoutDepth[i] = texture * 1e12 + Vector3.Distance(m_cutouts[i].transform.position, eye);
+        }
         if (m_cutoutCount > 1) Array.Sort(m_cutoutDepth, m_cutouts, 0, m_cutoutCount);
         Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(m_cutoutShader.Shader);

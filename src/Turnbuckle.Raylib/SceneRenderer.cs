@@ -174,7 +174,7 @@ sealed unsafe class SceneRenderer : IDisposable
                     case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) AddGroup(g); break;
                     case Rigidbody rb: body = rb; break;
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
-                    case SpriteRenderer sr: if (sr.enabled && sr.sprite != null) m_effects.Add(sr); break;
+                    case SpriteRenderer sr: if (sr.enabled && sr.sprite != null && InView(sr)) m_effects.Add(sr); break;
                     case ParticleSystem ps: if (ps.particleCount > 0) m_effects.Add(ps); break;
                     case TrailRenderer tr: if (tr.enabled && tr.PointCount + (tr.emitting ? 1 : 0) > 1) m_effects.Add(tr); break;
                     case Light l: if (light == null && l.enabled && l.type == LightType.Directional) light = l; break;
@@ -188,6 +188,14 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         if (!m_gpu.TryGetBounds(mr.mesh, out var center, out float radius)) return false;
         return m_frustum.Sees(mr.transform.localToWorldMatrix, center, radius);
+    }
+
+    /// <summary>Pictures are quads about their position, facing any way: the sphere through their corners.</summary>
+    bool InView(SpriteRenderer sr)
+    {
+        var scale = sr.transform.lossyScale;
+        var half = new Vector2(sr.size.X * scale.X, sr.size.Y * scale.Y) * 0.5f;
+        return m_frustum.Sees(sr.transform.position, half.Length());
     }
 
     void AddGroup(RigidMeshGroup g)
