@@ -34,6 +34,9 @@ internal sealed class PhysicsCollider
 
     /// <summary>The collider's outline at its current world pose, kept between steps while nothing it rests on changed.</summary>
     public WorldShapeCache WorldShape;
+    /// <summary>The trigger pass's view of that outline, and the <see cref="WorldShapeCache.Stamp"/> it was taken at.</summary>
+    public TriggerOutline Outline;
+    public int OutlineStamp;
 
     public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;
 

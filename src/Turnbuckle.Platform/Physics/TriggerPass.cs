@@ -16,7 +16,7 @@ internal sealed class TriggerPass
         public PhysicsCollider C;
         public PhysicsBody Owner;
         public bool Trigger;
-        public TriggerOutline Outline;
+        public float MinX;
     }
 
     /// <summary>What the sweep reads of every candidate, laid out in sweep order.</summary>
@@ -83,7 +83,14 @@ internal sealed class TriggerPass
             e.C = pc;
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
-            e.Outline.Reset(pc.WorldShape.Get(pc.C));
+            var shape = pc.WorldShape.Get(pc.C);
+            // What the pair tests work out of an outline is kept with it while it stays the same.
+            if (pc.OutlineStamp != pc.WorldShape.Stamp)
+            {
+                pc.Outline.Reset(in shape);
+                pc.OutlineStamp = pc.WorldShape.Stamp;
+            }
+            e.MinX = shape.Min.X;
             anyTrigger |= e.Trigger;
         }
         for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;
@@ -103,17 +110,18 @@ internal sealed class TriggerPass
         for (int i = 1; i < m_count; i++)
         {
             int idx = order[i];
-            float key = entries[idx].Outline.Shape.Min.X;
+            float key = entries[idx].MinX;
             int j = i - 1;
-            while (j >= 0 && entries[order[j]].Outline.Shape.Min.X > key) { order[j + 1] = order[j]; j--; }
+            while (j >= 0 && entries[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = idx;
         }
         for (int i = 0; i < m_count; i++)
         {
             ref var e = ref entries[order[i]];
             ref var h = ref m_hot[i];
-            h.MinX = e.Outline.Shape.Min.X; h.MaxX = e.Outline.Shape.Max.X;
-            h.MinY = e.Outline.Shape.Min.Y; h.MaxY = e.Outline.Shape.Max.Y;
+            ref readonly var shape = ref e.C.Outline.Shape;
+            h.MinX = shape.Min.X; h.MaxX = shape.Max.X;
+            h.MinY = shape.Min.Y; h.MaxY = shape.Max.Y;
             h.Owner = e.Owner;
             h.Entry = order[i];
             h.Id = e.C.Id;
@@ -145,7 +153,7 @@ internal sealed class TriggerPass
                 if (ha.Ignores && hb.Ignores && ignored.Contains(key)) continue;
                 ref var a = ref entries[ha.Entry];
                 ref var b = ref entries[hb.Entry];
-                if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) continue;
+                if (!TriggerOutline.Overlap(ref a.C.Outline, ref b.C.Outline)) continue;
                 Touch(key, a.C, b.C, events);
             }
         }

@@ -17,6 +17,9 @@ internal struct WorldShapeCache
     int m_direction;
     bool m_valid;
 
+    /// <summary>Counts the outlines worked out, so a reader can tell whether the one it holds is still current.</summary>
+    public int Stamp;
+
     public Shape2D Get(Collider c)
     {
         var t = c.transform;
@@ -31,6 +34,7 @@ internal struct WorldShapeCache
         m_measures = measures;
         m_direction = direction;
         m_valid = true;
+        Stamp++;
         return m_shape;
     }
 
