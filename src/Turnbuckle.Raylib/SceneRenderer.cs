@@ -198,6 +198,15 @@ sealed unsafe class SceneRenderer : IDisposable
         return m_frustum.Sees(sr.transform.position, half.Length());
     }
 
+    /// <summary>Whether any shown part of the group can be in view (a fighter thrown far out is not).</summary>
+    bool InView(RigidMeshGroup g)
+    {
+        var parts = g.parts;
+        for (int k = 0; k < parts.Length; k++)
+            if (PartGroupRenderer.Shows(parts[k]) && InView(parts[k])) return true;
+        return false;
+    }
+
     void AddGroup(RigidMeshGroup g)
     {
         if (m_groupCount == m_groupList.Length)
@@ -217,6 +226,7 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < m_groupCount; i++)
         {
             var g = m_groupList[i];
+            if (!InView(g)) continue;
             if (m_groups.Draw(g, CameraPosition, PixelsPerUnit)) continue;
             // Too big to merge: part by part, as any other meshes.
             Rlgl.SetCullFace(CullFront);

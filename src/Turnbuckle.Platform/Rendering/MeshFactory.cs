@@ -22,6 +22,8 @@ public sealed class MeshBuilder
     /// <summary>Scale of the subdivisions of every rounded solid added from now on: below 1 builds a lighter
     /// copy of the same shapes (for drawing when small on screen).</summary>
     public float Detail = 1f;
+    /// <summary>Bevels below this radius become square edges in lighter copies.</summary>
+    const float SmallestBevel = 0.05f;
 
     int Sub(int n, int min) => Detail == 1f ? n : Math.Max(Math.Min(n, min), (int)MathF.Round(n * Detail));
 
@@ -176,6 +178,9 @@ public sealed class MeshBuilder
     /// <summary>A box whose edges and corners are rounded with the given radius (smooth normals on the bevels).</summary>
     public MeshBuilder RoundedBox(Vector3 center, Vector3 size, float radius, int segments = 3)
     {
+        // A lighter copy is only drawn small: a bevel this fine is then well under a pixel, and the plain box
+        // has a ninth of the triangles.
+        if (Detail < 1f && radius < SmallestBevel) return Box(center, size);
         segments = Sub(segments, 1);
         var half = size / 2;
         radius = MathF.Max(0.0001f, MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)) * 0.999f));

@@ -67,6 +67,9 @@ public static class RingMeshes
         return b.ToMesh("ring post");
     }
 
+    /// <summary>Sides round a rope: a few pixels thick on screen, six read as round.</summary>
+    const int RopeSides = 6;
+
     public static Color RopeColor(int i) => i switch { 0 => ArenaPalette.RopeBlue, 1 => ArenaPalette.Rope, _ => ArenaPalette.RopeRed };
 
     /// <summary>Three straight ropes along x at depth z (the front and back sides).</summary>
@@ -85,7 +88,7 @@ public static class RingMeshes
                 float sag = 0.18f * (1 - (2 * t - 1) * (2 * t - 1));
                 path.Add(new Vector3(-x + 2 * x * t, h - sag, z));
             }
-            b.Paint(RopeColor(i)).Tube(path, ArenaLayout.ROPE_RADIUS, 8);
+            b.Paint(RopeColor(i)).Tube(path, ArenaLayout.ROPE_RADIUS, RopeSides);
         }
         return b.ToMesh(name);
     }
@@ -94,7 +97,7 @@ public static class RingMeshes
     public static Mesh HalfRope(float length, Color color)
     {
         var b = new MeshBuilder().Paint(color);
-        b.Tube(new[] { Vector3.Zero, new Vector3(0, 0, -length * 0.5f), new Vector3(0, 0, -length) }, ArenaLayout.ROPE_RADIUS, 8, caps: true);
+        b.Tube(new[] { Vector3.Zero, new Vector3(0, 0, -length * 0.5f), new Vector3(0, 0, -length) }, ArenaLayout.ROPE_RADIUS, RopeSides, caps: true);
         b.Sphere(new Vector3(0, 0, -length), ArenaLayout.ROPE_RADIUS * 1.2f, 8, 5);
         return b.ToMesh("half rope");
     }
