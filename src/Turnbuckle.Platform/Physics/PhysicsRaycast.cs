@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
             }
             if (!(nearest < best)) continue;
             // A ray that starts inside a collider passes out of it unseen.
-            if (Holds(pc.WorldShape.Get(c), o)) continue;
+            if (Holds(in pc.WorldShape.Get(c), o)) continue;
             best = nearest;
             found = pc;
             normal = n;

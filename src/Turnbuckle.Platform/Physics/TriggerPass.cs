@@ -83,7 +83,7 @@ internal sealed class TriggerPass
             e.C = pc;
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
-            var shape = pc.WorldShape.Get(pc.C);
+            ref readonly var shape = ref pc.WorldShape.Get(pc.C);
             // What the pair tests work out of an outline is kept with it while it stays the same.
             if (pc.OutlineStamp != pc.WorldShape.Stamp)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -20,13 +21,14 @@ internal struct WorldShapeCache
     /// <summary>Counts the outlines worked out, so a reader can tell whether the one it holds is still current.</summary>
     public int Stamp;
 
-    public Shape2D Get(Collider c)
+    [UnscopedRef]
+    public ref readonly Shape2D Get(Collider c)
     {
         var t = c.transform;
         Measures(c, out var measures, out int direction);
         if (m_valid && t == m_transform && t.m_version == m_version && direction == m_direction
             && Same(c.center, m_center) && Same(measures, m_measures))
-            return m_shape;
+            return ref m_shape;
         m_version = t.m_version;
         m_shape = Shape2D.Of(c);
         m_transform = t;
@@ -35,7 +37,7 @@ internal struct WorldShapeCache
         m_direction = direction;
         m_valid = true;
         Stamp++;
-        return m_shape;
+        return ref m_shape;
     }
 
     static void Measures(Collider c, out Vector3 measures, out int direction)
