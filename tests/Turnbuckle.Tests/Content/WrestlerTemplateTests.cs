@@ -15,6 +15,8 @@ public class WrestlerTemplateTests : IDisposable
         { "Enemy/Enemy Wrestler", "Enemy", "Enemy" },
     };
 
+    public static TheoryData<string> TemplatePaths => new() { "Player/Player", "Enemy/Enemy Wrestler" };
+
     static GameObject Load(string path)
     {
         GameSetup.RegisterContent();
@@ -57,8 +59,8 @@ public class WrestlerTemplateTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Template_BonesCarryTriggerHitVolumesByExactName(string path, string _, string __)
+    [MemberData(nameof(TemplatePaths))]
+    public void Template_BonesCarryTriggerHitVolumesByExactName(string path)
     {
         var t = Load(path);
         foreach (var bone in HitVolumeBones)
@@ -76,8 +78,8 @@ public class WrestlerTemplateTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Template_GrabPartsSitInFrontAlongTheFightersForwardAxis(string path, string _, string __)
+    [MemberData(nameof(TemplatePaths))]
+    public void Template_GrabPartsSitInFrontAlongTheFightersForwardAxis(string path)
     {
         var t = Load(path);
         var grabPoint = t.transform.Find("grab transform");
@@ -148,8 +150,8 @@ public class WrestlerTemplateTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void SpawnedWrestler_DrawsEveryBodyPartWithItsOwnGroup(string path, string _, string __)
+    [MemberData(nameof(TemplatePaths))]
+    public void SpawnedWrestler_DrawsEveryBodyPartWithItsOwnGroup(string path)
     {
         var t = Load(path);
         var a = GameObject.Instantiate(t, Vector3.Zero, Quaternion.Identity);
