@@ -14,16 +14,10 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly EffectsRenderer m_effects;
     readonly BlobShadows m_shadows;
     readonly PartGroupRenderer m_groups;
-    RigidMeshGroup[] m_groupList = new RigidMeshGroup[16];
-    float[] m_groupDepth = new float[16];
-    int m_groupCount;
+    readonly DepthList<RigidMeshGroup> m_groupList = new(16);
 
-    MeshRenderer[] m_opaque = new MeshRenderer[256];
-    float[] m_opaqueDepth = new float[256];
-    int m_opaqueCount;
-    MeshRenderer[] m_transparent = new MeshRenderer[128];
-    float[] m_transparentDepth = new float[128];
-    int m_transparentCount;
+    readonly DepthList<MeshRenderer> m_opaque = new(256);
+    readonly DepthList<MeshRenderer> m_transparent = new(128);
 
     const int CullFront = 0, CullBack = 1;
     bool m_mirroredCull;
@@ -97,7 +91,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_shader.SetScene(Vector3.Normalize(lightDir), lightColor, RenderSettings.ambientLight, CameraPosition,
             RenderSettings.fogColor, RenderSettings.fogDensity);
 
-        SortOpaque();
+        m_opaque.Sort(CameraPosition, farFirst: false); // hidden pixels fail the depth test before they are shaded
         // Opaque surfaces need no blending; skipping the read-back of every pixel is a large saving on CPU rasterisers.
         Rlgl.DisableColorBlend();
         // Cut-out pictures first: the audience covers most of the stands and wall behind it, and those then
@@ -108,7 +102,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // The fighters next: near the camera, they hide the ring and arena behind them.
         DrawGroups();
         GlFlush.Now();
-        for (int i = 0; i < m_opaqueCount; i++) DrawMesh(m_opaque[i]);
+        for (int i = 0; i < m_opaque.Count; i++) DrawMesh(m_opaque[i]);
         GlFlush.Now();
         Rlgl.EnableColorBlend();
 
@@ -121,8 +115,8 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         m_mirroredCull = false;
-        SortTransparent();
-        for (int i = 0; i < m_transparentCount; i++) DrawMesh(m_transparent[i]);
+        m_transparent.Sort(CameraPosition, farFirst: true);
+        for (int i = 0; i < m_transparent.Count; i++) DrawMesh(m_transparent[i]);
         Rlgl.SetCullFace(CullBack);
         m_mirroredCull = false;
         Rlgl.DisableBackfaceCulling();
@@ -132,12 +126,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
 
-        Array.Clear(m_opaque, 0, m_opaqueCount);
-        m_opaqueCount = 0;
-        Array.Clear(m_transparent, 0, m_transparentCount);
-        m_transparentCount = 0;
-        Array.Clear(m_groupList, 0, m_groupCount);
-        m_groupCount = 0;
+        m_opaque.Clear();
+        m_transparent.Clear();
+        m_groupList.Clear();
         m_effects.Clear();
         m_shadows.Clear();
     }
@@ -168,10 +159,10 @@ sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.enabled || mr.mesh == null) break;
-                        if (!PartGroupRenderer.IsOpaque(mr)) { if (InView(mr)) AddTransparent(mr); }
-                        else if (!m_groups.DrawsWithGroup(mr) && InView(mr)) AddOpaque(mr);
+                        if (!PartGroupRenderer.IsOpaque(mr)) { if (InView(mr)) m_transparent.Add(mr); }
+                        else if (!m_groups.DrawsWithGroup(mr) && InView(mr)) m_opaque.Add(mr);
                         break;
-                    case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) AddGroup(g); break;
+                    case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) m_groupList.Add(g); break;
                     case Rigidbody rb: body = rb; break;
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
                     case SpriteRenderer sr: if (sr.enabled && sr.sprite != null && InView(sr)) m_effects.Add(sr); break;
@@ -207,23 +198,11 @@ sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    void AddGroup(RigidMeshGroup g)
-    {
-        if (m_groupCount == m_groupList.Length)
-        {
-            Array.Resize(ref m_groupList, m_groupList.Length * 2);
-            Array.Resize(ref m_groupDepth, m_groupDepth.Length * 2);
-        }
-        m_groupList[m_groupCount++] = g;
-    }
-
     void DrawGroups()
     {
-        if (m_groupCount == 0) return;
-        for (int i = 0; i < m_groupCount; i++)
-            m_groupDepth[i] = Vector3.DistanceSquared(m_groupList[i].transform.position, CameraPosition);
-        if (m_groupCount > 1) Array.Sort(m_groupDepth, m_groupList, 0, m_groupCount);
-        for (int i = 0; i < m_groupCount; i++)
+        if (m_groupList.Count == 0) return;
+        m_groupList.Sort(CameraPosition, farFirst: false);
+        for (int i = 0; i < m_groupList.Count; i++)
         {
             var g = m_groupList[i];
             if (!InView(g)) continue;
@@ -236,41 +215,6 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(CullFront);
         m_mirroredCull = false;
-    }
-
-    void AddOpaque(MeshRenderer mr)
-    {
-        if (m_opaqueCount == m_opaque.Length)
-        {
-            Array.Resize(ref m_opaque, m_opaque.Length * 2);
-            Array.Resize(ref m_opaqueDepth, m_opaqueDepth.Length * 2);
-        }
-        m_opaque[m_opaqueCount++] = mr;
-    }
-
-    /// <summary>Near to far, so hidden pixels fail the depth test before they are shaded (software rasterisers love it).</summary>
-    void SortOpaque()
-    {
-        for (int i = 0; i < m_opaqueCount; i++)
-            m_opaqueDepth[i] = Vector3.DistanceSquared(m_opaque[i].transform.position, CameraPosition);
-        if (m_opaqueCount > 1) Array.Sort(m_opaqueDepth, m_opaque, 0, m_opaqueCount);
-    }
-
-    void AddTransparent(MeshRenderer mr)
-    {
-        if (m_transparentCount == m_transparent.Length)
-        {
-            Array.Resize(ref m_transparent, m_transparent.Length * 2);
-            Array.Resize(ref m_transparentDepth, m_transparentDepth.Length * 2);
-        }
-        m_transparent[m_transparentCount++] = mr;
-    }
-
-    void SortTransparent()
-    {
-        for (int i = 0; i < m_transparentCount; i++)
-            m_transparentDepth[i] = -Vector3.DistanceSquared(m_transparent[i].transform.position, CameraPosition);
-        if (m_transparentCount > 1) Array.Sort(m_transparentDepth, m_transparent, 0, m_transparentCount);
     }
 
     void DrawMesh(MeshRenderer mr)
