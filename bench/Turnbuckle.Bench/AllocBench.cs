@@ -42,7 +42,7 @@ public static class AllocBench
     static Result Measure(HeadlessMatch match, float seconds, AllocationSampler sampler, int keep)
     {
         int warm = (int)(WarmUpSeconds / HeadlessMatch.FrameTime);
-        for (int i = 0; i < warm; i++) Step(match, keep);
+        for (int i = 0; i < warm; i++) match.HeldFrame(keep);
         var r = new Result { ManagedStart = GC.GetTotalMemory(true) };
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         int frames = (int)(seconds / HeadlessMatch.FrameTime);
@@ -50,7 +50,7 @@ public static class AllocBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
-            Step(match, keep);
+            match.HeldFrame(keep);
             if (match.ObjectCount > r.MaxObjects) r.MaxObjects = match.ObjectCount;
         }
         r.Bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -61,16 +61,6 @@ public static class AllocBench
         r.Gen2 = GC.CollectionCount(2) - gen2;
         r.ManagedEnd = GC.GetTotalMemory(true);
         return r;
-    }
-
-    static void Step(HeadlessMatch match, int keep)
-    {
-        if (keep > 0)
-        {
-            match.EnsureMatch();
-            match.HoldEnemies(keep);
-        }
-        match.Frame();
     }
 
     static void Report(Result r, AllocationSampler sampler)

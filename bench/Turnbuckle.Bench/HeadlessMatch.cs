@@ -71,6 +71,17 @@ sealed class HeadlessMatch
         World.Frame(FrameTime);
     }
 
+    /// <summary>One frame of a match kept going at n enemies; with n of 0, one frame of whatever is on.</summary>
+    public void HeldFrame(int n)
+    {
+        if (n > 0)
+        {
+            EnsureMatch();
+            HoldEnemies(n);
+        }
+        Frame();
+    }
+
     /// <summary>Frames until n enemies are in play or the time runs out; returns whether they came.</summary>
     public bool FillTo(int n, float maxSeconds = 120f)
     {

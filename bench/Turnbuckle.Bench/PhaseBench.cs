@@ -41,22 +41,12 @@ public static class PhaseBench
     static FramePhases Measure(HeadlessMatch match, float seconds, int keep)
     {
         int warm = (int)(WarmUpSeconds / HeadlessMatch.FrameTime);
-        for (int i = 0; i < warm; i++) Step(match, keep);
+        for (int i = 0; i < warm; i++) match.HeldFrame(keep);
         var phases = new FramePhases();
         match.World.Phases = phases;
         int frames = (int)(seconds / HeadlessMatch.FrameTime);
-        for (int i = 0; i < frames; i++) Step(match, keep);
+        for (int i = 0; i < frames; i++) match.HeldFrame(keep);
         match.World.Phases = null;
         return phases;
-    }
-
-    static void Step(HeadlessMatch match, int keep)
-    {
-        if (keep > 0)
-        {
-            match.EnsureMatch();
-            match.HoldEnemies(keep);
-        }
-        match.Frame();
     }
 }

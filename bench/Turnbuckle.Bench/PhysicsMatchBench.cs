@@ -22,7 +22,7 @@ public static class PhysicsMatchBench
 
         var match = new HeadlessMatch(seed);
         match.FillTo(Enemies);
-        for (int i = 0; i < WarmUpSeconds / HeadlessMatch.FrameTime; i++) Tick(match);
+        for (int i = 0; i < WarmUpSeconds / HeadlessMatch.FrameTime; i++) match.HeldFrame(Enemies);
         var physics = match.World.Physics;
         var clock = new PhysicsStepClock();
         physics.Clock = clock;
@@ -33,7 +33,7 @@ public static class PhysicsMatchBench
         for (int i = 0; i < frames; i++)
         {
             long before = clock.Steps;
-            Tick(match);
+            match.HeldFrame(Enemies);
             // One step a frame at most at this frame time; frames with fewer enemies are left out.
             if (clock.Steps == before || match.EnemyCount < Enemies) continue;
             long sum = 0;
@@ -54,13 +54,6 @@ public static class PhysicsMatchBench
         }
         Console.WriteLine($"  rays      {RayCost(match, out int hits):F2} us per ground ray from each body ({hits} of {RaySamples} hit)");
         World.Current = null;
-    }
-
-    static void Tick(HeadlessMatch match)
-    {
-        match.EnsureMatch();
-        match.HoldEnemies(Enemies);
-        match.Frame();
     }
 
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
