@@ -52,17 +52,18 @@ internal sealed class PhysicsEventQueue
         var hook = PhysicsHookFlags.Of(e.Kind);
         Collision collision = null;
         var own = self.m_state?.Receivers;
-        if (own == null || own.Listens(hook)) Send(world, go, own, other, e.Kind, ref collision, in e, flipped);
+        if (own == null || own.Listens(hook)) Send(world, go, own, other, hook, ref collision, in e, flipped);
         var rb = self.m_attached;
         if (rb == null || rb.m_gameObject == null || rb.m_gameObject == go) return;
         var atBody = rb.m_state?.Receivers;
-        if (atBody == null || atBody.Listens(hook)) Send(world, rb.m_gameObject, atBody, other, e.Kind, ref collision, in e, flipped);
+        if (atBody == null || atBody.Listens(hook)) Send(world, rb.m_gameObject, atBody, other, hook, ref collision, in e, flipped);
     }
 
     /// <summary>Calls the hook on the object's behaviours that override it (on all behaviours when it has no receiver list).</summary>
-    static void Send(World world, GameObject go, HookReceivers receivers, Collider other, PhysicsEventKind kind, ref Collision collision, in PhysicsEvent e, bool flipped)
+    static void Send(World world, GameObject go, HookReceivers receivers, Collider other, FrameHooks hook, ref Collision collision, in PhysicsEvent e, bool flipped)
     {
         if (go.m_destroyed || !go.activeInHierarchy) return;
+        var kind = e.Kind;
         if (kind >= PhysicsEventKind.CollisionEnter && collision == null)
             collision = new Collision
             {
@@ -74,7 +75,6 @@ internal sealed class PhysicsEventQueue
         int from = 0;
         if (receivers != null)
         {
-            var hook = PhysicsHookFlags.Of(kind);
             int n = receivers.Count;
             from = receivers.SeenComponents;
             for (int i = 0; i < n; i++)
@@ -82,9 +82,8 @@ internal sealed class PhysicsEventQueue
         }
         // Behaviours added by a hook while this report goes round hear it too.
         var list = go.m_components;
-        var flag = PhysicsHookFlags.Of(kind);
         for (int i = from; i < list.Count; i++)
-            if ((list[i].m_hooks & flag) != 0) Call(world, (Behaviour)list[i], other, kind, collision);
+            if ((list[i].m_hooks & hook) != 0) Call(world, (Behaviour)list[i], other, kind, collision);
     }
 
     static void Call(World world, Behaviour b, Collider other, PhysicsEventKind kind, Collision collision)
