@@ -38,7 +38,7 @@ public class EnemyWrestler : Actor
 
     protected override void OnDamage()
     {
-        var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+        var sound = SoundManager.Available;
         if (sound != null) sound.Grunt(SoundSource);
         var c = Controller;
         if (c != null) c.OnDamage();

@@ -9,24 +9,21 @@ public abstract partial class Actor
         GameManager = host != null ? host.GetComponent<GameManager>() : null;
     }
 
-    // Quiet during shutdown rather than asking a service that is gone.
-    private static SoundManager Sounds => SoundManager.IsShuttingDown ? null : SoundManager.Instance;
-
     private void PlaySmallThud()
     {
-        var sounds = Sounds;
+        var sounds = SoundManager.Available;
         if (sounds != null) sounds.SmallThud(m_audioSource);
     }
 
     private void PlaySlap()
     {
-        var sounds = Sounds;
+        var sounds = SoundManager.Available;
         if (sounds != null) sounds.Slap(m_audioSource);
     }
 
     private void PlayStep()
     {
-        var sounds = Sounds;
+        var sounds = SoundManager.Available;
         if (sounds != null) sounds.Step(m_audioSource);
     }
 

@@ -110,7 +110,7 @@ public abstract partial class Actor : Behaviour
         if (holder == null || holder.Grabbee != null) return;
         if (Grounded)
         {
-            var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+            var sound = SoundManager.Available;
             if (sound != null) sound.SmallThud(SoundSource);
         }
         own.OnDamage();

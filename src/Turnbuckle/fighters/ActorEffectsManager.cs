@@ -45,8 +45,6 @@ public class ActorEffectsManager : Behaviour
         EffectPool.Spawn(template, new Vector3(p.X, p.Y - half, 0f), GroundBurstRotation);
     }
 
-    private static ResourceManager Catalogue() => ResourceManager.IsShuttingDown ? null : ResourceManager.Instance;
-
     private TrailRenderer createActorTrail()
     {
         var t = gameObject.GetComponent<TrailRenderer>() ?? gameObject.AddComponent<TrailRenderer>();
@@ -60,20 +58,20 @@ public class ActorEffectsManager : Behaviour
 
     private static GameObject HitSparkTemplate()
     {
-        var resources = Catalogue();
+        var resources = ResourceManager.Available;
         return resources != null ? resources.HitSpark : null;
     }
 
     private GameObject GroundContactTemplate()
     {
-        var resources = Catalogue();
+        var resources = ResourceManager.Available;
         if (resources == null) return null;
         return isEnemy ? resources.EnemyGroundContact : resources.PlayerGroundContact;
     }
 
     private Material TrailMaterial()
     {
-        var resources = Catalogue();
+        var resources = ResourceManager.Available;
         if (resources == null) return null;
         return isEnemy ? resources.EnemyGroundContactMat : resources.PlayerGroundContactMat;
     }

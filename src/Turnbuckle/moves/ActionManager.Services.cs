@@ -5,13 +5,13 @@ public abstract partial class ActionManager
 {
     private GameObject SplashTemplate()
     {
-        var resources = ResourceManager.IsShuttingDown ? null : ResourceManager.Instance;
+        var resources = ResourceManager.Available;
         return resources != null ? resources.SplashDamage : null;
     }
 
     private void PlayBigThud()
     {
-        var sounds = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+        var sounds = SoundManager.Available;
         if (sounds != null && m_actor != null) sounds.BigThud(m_actor.SoundSource);
     }
 

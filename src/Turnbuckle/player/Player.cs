@@ -57,7 +57,7 @@ public class Player : Actor
 
     protected override void OnDamage()
     {
-        var sound = SoundManager.IsShuttingDown ? null : SoundManager.Instance;
+        var sound = SoundManager.Available;
         if (sound != null) sound.Grunt(SoundSource);
         if (ActionManager != null) ActionManager.OnDamage();
     }

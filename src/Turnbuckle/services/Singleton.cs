@@ -51,6 +51,9 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
     /// <summary>True once this service class has shut down in the current run.</summary>
     public static bool IsShuttingDown => ReferenceEquals(World.Current, s_runWorld) && m_ShuttingDown;
 
+    /// <summary>The live instance, or null once shut down, quietly: for callers that simply do without it then.</summary>
+    public static T Available => IsShuttingDown ? null : Instance;
+
     protected override void OnApplicationQuit() => MarkShutDown();
 
     protected override void OnDestroy() => MarkShutDown();
