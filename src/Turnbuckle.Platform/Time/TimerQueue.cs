@@ -31,14 +31,16 @@ public sealed class TimerQueue
 
     internal void Add(Behaviour owner, string name, Action call, float delay, float repeat)
     {
-        var e = new Entry { Owner = owner, Name = name, Call = call, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = repeat, Id = m_nextId++ };
-        m_entries.Add(e);
-        if (e.Due < m_earliest) m_earliest = e.Due;
+        Enqueue(new Entry { Owner = owner, Name = name, Call = call, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = repeat, Id = m_nextId++ });
     }
 
     internal void AddDestroy(EngineObject target, float delay)
     {
-        var e = new Entry { DestroyTarget = target, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = -1, Id = m_nextId++ };
+        Enqueue(new Entry { DestroyTarget = target, Due = m_world.Clock.GameTime + MathF.Max(0, delay), Repeat = -1, Id = m_nextId++ });
+    }
+
+    void Enqueue(in Entry e)
+    {
         m_entries.Add(e);
         if (e.Due < m_earliest) m_earliest = e.Due;
     }
