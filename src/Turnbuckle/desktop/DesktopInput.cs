@@ -62,9 +62,7 @@ public class DesktopInput : Behaviour
     /// <summary>Keys win over the stick; a full push or a move key runs, a held walk key halves it.</summary>
     public static Vector2 ReadAxes(InputState input)
     {
-        float kx = 0f, ky = 0f;
-        if (Controls.Any(input, Controls.MoveLeftKeys)) kx -= 1f;
-        if (Controls.Any(input, Controls.MoveRightKeys)) kx += 1f;
+        float kx = KeySide(input), ky = 0f;
         if (kx != 0f && Controls.Any(input, Controls.WalkKeys)) kx *= Controls.WALK_DEFLECTION;
         if (input.GetKey(Key.Up) || input.GetKey(Key.W)) ky += 1f;
         if (input.GetKey(Key.Down) || input.GetKey(Key.S)) ky -= 1f;
@@ -74,6 +72,15 @@ public class DesktopInput : Behaviour
         // its horizontal share, decides walk or run.
         if (MathF.Abs(pad.X) >= MathF.Abs(pad.Y)) padX = MathF.CopySign(pad.Length(), pad.X);
         return new Vector2(kx != 0f ? kx : padX, ky != 0f ? ky : pad.Y);
+    }
+
+    /// <summary>The side the move keys hold: −1 left, +1 right, 0 for none or both.</summary>
+    static float KeySide(InputState input)
+    {
+        float x = 0f;
+        if (Controls.Any(input, Controls.MoveLeftKeys)) x -= 1f;
+        if (Controls.Any(input, Controls.MoveRightKeys)) x += 1f;
+        return x;
     }
 
     /// <summary>Rest inside the dead zone; beyond it the deflection is rescaled so full is still 1.</summary>
@@ -113,9 +120,7 @@ public class DesktopInput : Behaviour
     /// </summary>
     public static Vector2 GrabSwipe(Actor player, InputState input, bool fromPad)
     {
-        float keyX = 0f;
-        if (Controls.Any(input, Controls.MoveLeftKeys)) keyX -= 1f;
-        if (Controls.Any(input, Controls.MoveRightKeys)) keyX += 1f;
+        float keyX = KeySide(input);
         var stick = DeadZone(input.PadStick);
         float side = keyX != 0f ? keyX
             : fromPad && stick.X != 0f ? MathF.Sign(stick.X)
