@@ -77,8 +77,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // Meshes wind counter-clockwise seen from outside; the view's z mirror shows that as clockwise, so
         // the faces to skip are the ones GL calls front.
         Rlgl.EnableBackfaceCulling();
-        m_mirroredCull = false;
-        Rlgl.SetCullFace(CullFront);
+        CullOutsideFaces();
 
         Vector3 lightDir = new(0.3f, -0.8f, 0.5f);
         Color lightColor = new(1f, 0.97f, 0.92f);
@@ -113,8 +112,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_shadows.Draw(CameraPosition);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        m_mirroredCull = false;
+        CullOutsideFaces();
         m_transparent.Sort(CameraPosition, farFirst: true);
         for (int i = 0; i < m_transparent.Count; i++) DrawMesh(m_transparent[i]);
         Rlgl.SetCullFace(CullBack);
@@ -138,8 +136,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         m_effects.DrawCutouts(this);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        m_mirroredCull = false;
+        CullOutsideFaces();
     }
 
     void Collect(World world, out Light light)
@@ -208,11 +205,16 @@ sealed unsafe class SceneRenderer : IDisposable
             if (!InView(g)) continue;
             if (m_groups.Draw(g, CameraPosition, PixelsPerUnit)) continue;
             // Too big to merge: part by part, as any other meshes.
-            Rlgl.SetCullFace(CullFront);
-            m_mirroredCull = false;
+            CullOutsideFaces();
             var parts = g.parts;
             for (int k = 0; k < parts.Length; k++) if (PartGroupRenderer.Shows(parts[k])) DrawMesh(parts[k]);
         }
+        CullOutsideFaces();
+    }
+
+    /// <summary>Back to culling the faces of unmirrored objects, as every pass of solid surfaces starts.</summary>
+    void CullOutsideFaces()
+    {
         Rlgl.SetCullFace(CullFront);
         m_mirroredCull = false;
     }
