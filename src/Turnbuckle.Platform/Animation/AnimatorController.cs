@@ -144,7 +144,6 @@ public sealed class AnimatorControllerLayer : AnimatorStateMachine
     public float defaultWeight = 1f;
 
     public AnimatorControllerLayer(string name = "") => this.name = name;
-
 }
 
 /// <summary>Content: parameters, states with clips, transitions (from a state or from any state), state behaviours.</summary>
@@ -172,7 +171,6 @@ public sealed class AnimatorController : AnimatorStateMachine
     public AnimatorController AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.Int, defaultValue);
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger);
-
 
     /// <summary>Adds a layer above the others (its index is <c>layers.Count</c> after the call).</summary>
     public AnimatorControllerLayer AddLayer(string name, float weight = 1f)
