@@ -153,7 +153,7 @@ public sealed class BotPlayer : IInputDriver
     {
         var input = world.Input;
         var at = GesturePoint(world);
-        float length = SwipeLength * UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, new Vector2(1280, 720));
+        float length = SwipeLength * UiKit.ScaleIn(world);
         switch (intent.Kind)
         {
             case BotMoveKind.Walk:

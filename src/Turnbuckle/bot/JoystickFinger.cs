@@ -23,7 +23,7 @@ public sealed class JoystickFinger
         if (rect == null || rect.screenRect.width <= 0f) { Release(input); return; }
         if (m_down && stick.fingerId != FingerId) { Release(input); return; }
 
-        float scale = UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, new Vector2(1280, 720));
+        float scale = UiKit.ScaleIn(world);
         float travel = MathF.Max(1f, stick.range * scale);
         if (screenDirection.LengthSquared() > 1f) screenDirection = Vector2.Normalize(screenDirection) * 1.2f;
         var at = rect.screenRect.center + screenDirection * travel;

@@ -22,7 +22,6 @@ public class DamageReadout : Behaviour
     static readonly string[] s_texts = MakeTexts(false);
     static readonly string[] s_highTexts = MakeTexts(true);
 
-    static readonly Vector2 ReferenceSize = new(1280, 720);
     static readonly Color Low = Color.White;
     static readonly Color Mid = Color.Bytes(255, 214, 64);
     static readonly Color High = Color.Bytes(240, 52, 52);
@@ -160,7 +159,7 @@ public class DamageReadout : Behaviour
         float shake = high ? MathF.Sin(Time.unscaledTime * SHAKE_RATE + slot) * SHAKE_PIXELS : 0f;
         rect.anchoredPosition = new Vector2(shake, 0f);
         var world = World.Current;
-        float scale = world != null ? UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, ReferenceSize) : 1f;
+        float scale = world != null ? UiKit.ScaleIn(world) : 1f;
         m_at[slot] = world != null ? new Vector2(vp.X * world.ScreenWidth, vp.Y * world.ScreenHeight) / scale : new Vector2(vp.X, vp.Y);
         m_lift[slot] = 0f;
         label.enabled = true;

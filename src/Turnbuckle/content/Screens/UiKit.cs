@@ -20,6 +20,12 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
 
+    /// <summary>The size the screens are laid out in; every canvas scales it to the window.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    /// <summary>Screen pixels per reference pixel in the world's window.</summary>
+    public static float ScaleIn(World world) => UISystem.ScaleFor(world.ScreenWidth, world.ScreenHeight, ReferenceSize);
+
     /// <summary>A UI object under parent.</summary>
     public static GameObject Node(Transform parent, string name)
     {
