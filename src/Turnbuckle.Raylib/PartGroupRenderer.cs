@@ -57,8 +57,11 @@ sealed unsafe class PartGroupRenderer : IDisposable
     public bool DrawsWithGroup(MeshRenderer mr)
     {
         var g = mr.group;
-        return CanDraw && g != null && g.parts.Length <= LitShader.MaxParts && !g.gameObject.IsDestroyed && g.gameObject.activeInHierarchy;
+        return g != null && Takes(g) && !g.gameObject.IsDestroyed && g.gameObject.activeInHierarchy;
     }
+
+    /// <summary>Whether the group can be drawn merged at all: the shader is there and holds all its parts.</summary>
+    public bool Takes(RigidMeshGroup g) => CanDraw && g.parts.Length <= LitShader.MaxParts;
 
     /// <summary>A part the merged draw shows: alive, shown, opaque.</summary>
     public static bool Shows(MeshRenderer mr) =>

@@ -159,7 +159,7 @@ sealed unsafe class SceneRenderer : IDisposable
                         if (!PartGroupRenderer.IsOpaque(mr)) { if (InView(mr)) m_transparent.Add(mr); }
                         else if (!m_groups.DrawsWithGroup(mr) && InView(mr)) m_opaque.Add(mr);
                         break;
-                    case RigidMeshGroup g: if (m_groups.CanDraw && g.parts.Length <= LitShader.MaxParts) m_groupList.Add(g); break;
+                    case RigidMeshGroup g: if (m_groups.Takes(g)) m_groupList.Add(g); break;
                     case Rigidbody rb: body = rb; break;
                     case CapsuleCollider cc: if (cc.enabled && !cc.isTrigger) capsule = cc; break;
                     case SpriteRenderer sr: if (sr.enabled && sr.sprite != null && InView(sr)) m_effects.Add(sr); break;
