@@ -101,8 +101,7 @@ sealed unsafe class FontSet : IDisposable
         font.Texture = RL.LoadTextureFromImage(r.Atlas);
         RL.UnloadImage(r.Atlas);
         if (font.Texture.Id == 0) return false;
-        if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Smooth(ref font.Texture);
         return true;
     }
 
@@ -155,13 +154,19 @@ sealed unsafe class FontSet : IDisposable
             if (!File.Exists(path)) continue;
             font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-            RL.GenTextureMipmaps(ref font.Texture);
-            // Bilinear within the nearest mip level: smooth at every size for half the texel reads of trilinear.
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Smooth(ref font.Texture);
             return true;
         }
         font = default;
         return false;
+    }
+
+    /// <summary>Mipmaps (unless the atlas brought its own) and bilinear filtering within the nearest level:
+    /// smooth at every size for half the texel reads of trilinear.</summary>
+    static void Smooth(ref RTexture texture)
+    {
+        if (texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 
     static int[] Codepoints()
