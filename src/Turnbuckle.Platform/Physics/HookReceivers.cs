@@ -32,12 +32,15 @@ internal sealed class HookReceivers
     public FrameHooks HooksAt(int i) => m_hooks[i];
 
     /// <summary>Whether any behaviour of the object overrides the hook (gathering them again first if needed).</summary>
-    public bool Listens(FrameHooks hook)
+    public bool Listens(FrameHooks hook) => (Heard() & hook) != 0;
+
+    /// <summary>The hooks some behaviour of the object overrides (gathering them again first if needed).</summary>
+    public FrameHooks Heard()
     {
         var list = m_go.m_components;
         int n = list.Count;
         if (n != m_seenCount || (n > 0 && !ReferenceEquals(list[n - 1], m_seenLast))) Gather(list);
-        return (m_any & hook) != 0;
+        return m_any;
     }
 
     void Gather(List<Component> list)

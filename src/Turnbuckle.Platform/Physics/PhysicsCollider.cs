@@ -38,6 +38,33 @@ internal sealed class PhysicsCollider
     public TriggerOutline Outline;
     public int OutlineStamp;
 
+    FrameHooks m_heard;
+    int m_heardVersion = -1;
+    Rigidbody m_heardBody;
+    HookReceivers m_heardBodyReceivers;
+
+    /// <summary>
+    /// The trigger hooks that some behaviour hears when this collider reports: on its own object or on its body's
+    /// (all of them when the body has no receiver list, as reports then go to every behaviour there). Kept while no
+    /// object anywhere gained or lost a component and the collider moves with the same body.
+    /// </summary>
+    public FrameHooks HeardTriggerHooks()
+    {
+        var rb = C.m_attached;
+        var bodyReceivers = rb?.m_state?.Receivers;
+        if (m_heardVersion == GameObject.HierarchyVersion && ReferenceEquals(rb, m_heardBody) && ReferenceEquals(bodyReceivers, m_heardBodyReceivers))
+            return m_heard;
+        const FrameHooks triggers = FrameHooks.TriggerEnter | FrameHooks.TriggerStay | FrameHooks.TriggerExit;
+        var heard = Receivers.Heard() & triggers;
+        if (rb != null && rb.m_gameObject != null && rb.m_gameObject != C.m_gameObject)
+            heard |= bodyReceivers == null ? triggers : bodyReceivers.Heard() & triggers;
+        m_heard = heard;
+        m_heardVersion = GameObject.HierarchyVersion;
+        m_heardBody = rb;
+        m_heardBodyReceivers = bodyReceivers;
+        return heard;
+    }
+
     public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;
 
     public Body HostBody => Owner != null ? Owner.Body : StaticBody;

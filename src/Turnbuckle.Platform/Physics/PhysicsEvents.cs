@@ -7,8 +7,16 @@ internal enum PhysicsEventKind : byte { TriggerEnter, TriggerStay, TriggerExit, 
 internal struct PhysicsEvent
 {
     public PhysicsEventKind Kind;
+    /// <summary>No behaviour heard the hook when the report was gathered (see <see cref="PhysicsEventQueue.AddUnheard"/>).</summary>
+    public bool Unheard;
     public Collider A, B;
-    public Vector3 Point, Normal, RelativeVelocity; // contacts: normal from A towards B, velocity of A relative to B
+    public int Contact; // contacts: where their details are kept
+}
+
+/// <summary>Where two colliders began or stopped touching: normal from A towards B, velocity of A relative to B.</summary>
+internal struct ContactDetails
+{
+    public Vector3 Point, Normal, RelativeVelocity;
 }
 
 /// <summary>
@@ -17,18 +25,40 @@ internal struct PhysicsEvent
 /// </summary>
 internal sealed class PhysicsEventQueue
 {
-    PhysicsEvent[] m_items = new PhysicsEvent[64];
-    int m_count;
+    PhysicsEvent[] m_items = new PhysicsEvent[256];
+    ContactDetails[] m_contacts = new ContactDetails[16];
+    int m_count, m_contactCount;
+    int m_unheardVersion = -1;
 
     public int Count => m_count;
 
-    public void Add(PhysicsEventKind kind, Collider a, Collider b) => Add(kind, a, b, default, default, default);
-
-    public void Add(PhysicsEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    public void Add(PhysicsEventKind kind, Collider a, Collider b)
     {
         if (m_count == m_items.Length) Array.Resize(ref m_items, m_items.Length * 2);
         ref var e = ref m_items[m_count++];
-        e.Kind = kind; e.A = a; e.B = b; e.Point = point; e.Normal = normal; e.RelativeVelocity = relativeVelocity;
+        e.Kind = kind; e.Unheard = false; e.A = a; e.B = b; e.Contact = 0;
+    }
+
+    /// <summary>
+    /// A report that no behaviour on either side overrides the hook for, as of the object hierarchy's version given:
+    /// it stays in its place in the queue and is handed out only if some object gained or lost a component since
+    /// (a hook of an earlier report may add a listener, which then hears this one as well).
+    /// </summary>
+    public void AddUnheard(PhysicsEventKind kind, Collider a, Collider b, int hierarchyVersion)
+    {
+        if (m_count == m_items.Length) Array.Resize(ref m_items, m_items.Length * 2);
+        ref var e = ref m_items[m_count++];
+        e.Kind = kind; e.Unheard = true; e.A = a; e.B = b; e.Contact = 0;
+        m_unheardVersion = hierarchyVersion;
+    }
+
+    public void Add(PhysicsEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (m_contactCount == m_contacts.Length) Array.Resize(ref m_contacts, m_contacts.Length * 2);
+        ref var c = ref m_contacts[m_contactCount];
+        c.Point = point; c.Normal = normal; c.RelativeVelocity = relativeVelocity;
+        Add(kind, a, b);
+        m_items[m_count - 1].Contact = m_contactCount++;
     }
 
     /// <summary>Reports every gathered event to both sides, then forgets them.</summary>
@@ -36,42 +66,51 @@ internal sealed class PhysicsEventQueue
     {
         for (int i = 0; i < m_count; i++)
         {
-            var e = m_items[i];
-            Deliver(world, e.A, e.B, in e, false);
-            Deliver(world, e.B, e.A, in e, true);
+            // Read through the array each time: a hook may grow the queue (and so replace the array).
+            var items = m_items;
+            if (items[i].Unheard && GameObject.HierarchyVersion == m_unheardVersion) continue;
+            var a = items[i].A;
+            var b = items[i].B;
+            var kind = items[i].Kind;
+            int contact = items[i].Contact;
+            Deliver(world, a, b, kind, contact, false);
+            Deliver(world, b, a, kind, contact, true);
         }
         Array.Clear(m_items, 0, m_count);
         m_count = 0;
+        m_contactCount = 0;
     }
 
     /// <summary>To the behaviours on the collider's own object and, when it differs, on its body's object.</summary>
-    static void Deliver(World world, Collider self, Collider other, in PhysicsEvent e, bool flipped)
+    void Deliver(World world, Collider self, Collider other, PhysicsEventKind kind, int contact, bool flipped)
     {
         var go = self.m_gameObject;
         if (go == null) return;
-        var hook = PhysicsHookFlags.Of(e.Kind);
+        var hook = PhysicsHookFlags.Of(kind);
         Collision collision = null;
         var own = self.m_state?.Receivers;
-        if (own == null || own.Listens(hook)) Send(world, go, own, other, hook, ref collision, in e, flipped);
+        if (own == null || own.Listens(hook)) Send(world, go, own, other, hook, ref collision, kind, contact, flipped);
         var rb = self.m_attached;
         if (rb == null || rb.m_gameObject == null || rb.m_gameObject == go) return;
         var atBody = rb.m_state?.Receivers;
-        if (atBody == null || atBody.Listens(hook)) Send(world, rb.m_gameObject, atBody, other, hook, ref collision, in e, flipped);
+        if (atBody == null || atBody.Listens(hook)) Send(world, rb.m_gameObject, atBody, other, hook, ref collision, kind, contact, flipped);
     }
 
     /// <summary>Calls the hook on the object's behaviours that override it (on all behaviours when it has no receiver list).</summary>
-    static void Send(World world, GameObject go, HookReceivers receivers, Collider other, FrameHooks hook, ref Collision collision, in PhysicsEvent e, bool flipped)
+    void Send(World world, GameObject go, HookReceivers receivers, Collider other, FrameHooks hook, ref Collision collision, PhysicsEventKind kind, int contact, bool flipped)
     {
         if (go.m_destroyed || !go.activeInHierarchy) return;
-        var kind = e.Kind;
         if (kind >= PhysicsEventKind.CollisionEnter && collision == null)
+        {
+            var c = m_contacts[contact];
             collision = new Collision
             {
                 collider = other,
-                contactPoint = e.Point,
-                contactNormal = flipped ? e.Normal : -e.Normal,
-                relativeVelocity = flipped ? -e.RelativeVelocity : e.RelativeVelocity,
+                contactPoint = c.Point,
+                contactNormal = flipped ? c.Normal : -c.Normal,
+                relativeVelocity = flipped ? -c.RelativeVelocity : c.RelativeVelocity,
             };
+        }
         int from = 0;
         if (receivers != null)
         {

@@ -16,6 +16,7 @@ internal sealed class TriggerPass
         public PhysicsCollider C;
         public PhysicsBody Owner;
         public bool Trigger;
+        public bool HeardStay; // some behaviour of its side hears stays
         public float MinX;
     }
 
@@ -45,6 +46,7 @@ internal sealed class TriggerPass
     int m_pairCount;
     readonly PairIndex m_pairIndex = new();
     int m_stamp;
+    int m_hierarchyVersion;
 
     public int PairCount => m_pairCount;
 
@@ -52,6 +54,7 @@ internal sealed class TriggerPass
     public void Run(List<PhysicsCollider> colliders, HashSet<long> ignored, PhysicsEventQueue events)
     {
         m_stamp++;
+        m_hierarchyVersion = GameObject.HierarchyVersion;
         Gather(colliders, out bool anyTrigger);
         if (anyTrigger)
         {
@@ -83,6 +86,7 @@ internal sealed class TriggerPass
             e.C = pc;
             e.Owner = pc.Owner;
             e.Trigger = pc.C.isTrigger;
+            e.HeardStay = (pc.HeardTriggerHooks() & FrameHooks.TriggerStay) != 0;
             ref readonly var shape = ref pc.WorldShape.Get(pc.C);
             // What the pair tests work out of an outline is kept with it while it stays the same.
             if (pc.OutlineStamp != pc.WorldShape.Stamp)
@@ -154,18 +158,19 @@ internal sealed class TriggerPass
                 ref var a = ref entries[ha.Entry];
                 ref var b = ref entries[hb.Entry];
                 if (!TriggerOutline.Overlap(ref a.C.Outline, ref b.C.Outline)) continue;
-                Touch(key, a.C, b.C, events);
+                Touch(key, a.C, b.C, a.HeardStay | b.HeardStay, events);
             }
         }
     }
 
-    void Touch(long key, PhysicsCollider a, PhysicsCollider b, PhysicsEventQueue events)
+    void Touch(long key, PhysicsCollider a, PhysicsCollider b, bool heard, PhysicsEventQueue events)
     {
         if (m_pairIndex.TryGet(key, out int idx))
         {
             ref var p = ref m_pairs[idx];
             p.Seen = m_stamp;
-            events.Add(PhysicsEventKind.TriggerStay, p.A, p.B);
+            if (heard) events.Add(PhysicsEventKind.TriggerStay, p.A, p.B);
+            else events.AddUnheard(PhysicsEventKind.TriggerStay, p.A, p.B, m_hierarchyVersion);
             return;
         }
         if (m_pairCount == m_pairs.Length) Array.Resize(ref m_pairs, m_pairs.Length * 2);

@@ -225,4 +225,33 @@ public class PhysicsTriggerTests
         Assert.Equal(new[] { "stay volume", "stay volume", "exit volume" }, swapped.Log);
         Assert.Equal(new[] { "enter volume", "stay volume", "stay volume", "stay volume", "exit volume" }, c.AtBody.Log);
     }
+
+    /// <summary>On its first stay, adds a recorder to another object.</summary>
+    sealed class RecorderAdderOnStay : Behaviour
+    {
+        public GameObject Target;
+        public PhysicsRecorder Added;
+        protected internal override void OnTriggerStay(Collider other) => Added ??= Target.AddComponent<PhysicsRecorder>();
+    }
+
+    [Fact]
+    public void StayNobodyHeard_WhenAnEarlierHookAddsAListener_ReachesItInTheSameStep()
+    {
+        using var t = new TestWorld();
+        // Sorted along x the wide volume comes first, so its pair with the walker is reported before the quiet one's.
+        var wide = PhysicsTestKit.StaticBox("wide", new Vector3(0, 5, 0), new Vector3(6, 10, 4), trigger: true);
+        var quiet = PhysicsTestKit.StaticBox("quiet", new Vector3(0, 5, 0), new Vector3(4, 10, 4), trigger: true);
+        var adder = wide.gameObject.AddComponent<RecorderAdderOnStay>();
+        adder.Target = quiet.gameObject;
+        var walker = PhysicsTestKit.CapsuleBody("walker", new Vector3(0, 5, 0), kinematic: true);
+        t.Steps(1);
+        Assert.Null(adder.Added);
+
+        t.Steps(1);
+        Assert.Equal(new[] { "stay walker" }, adder.Added.Log);
+        t.Steps(1);
+        walker.transform.position = new Vector3(20, 5, 0);
+        t.Steps(1);
+        Assert.Equal(new[] { "stay walker", "stay walker", "exit walker" }, adder.Added.Log);
+    }
 }
