@@ -23,6 +23,9 @@ public static class Controls
 
     public static readonly Key[] MoveLeftKeys = { Key.A, Key.Left };
     public static readonly Key[] MoveRightKeys = { Key.D, Key.Right };
+    // The vertical axis shares its keys with jump and block on purpose; Space jumps but is no "up".
+    public static readonly Key[] MoveUpKeys = { Key.W, Key.Up };
+    public static readonly Key[] MoveDownKeys = { Key.S, Key.Down };
     public static readonly Key[] WalkKeys = { Key.LeftShift, Key.RightShift };
     public static readonly Key[] StrikeKeys = { Key.J, Key.Z };
     public static readonly Key[] GrabKeys = { Key.K, Key.X };

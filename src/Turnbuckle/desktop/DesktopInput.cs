@@ -62,10 +62,8 @@ public class DesktopInput : Behaviour
     /// <summary>Keys win over the stick; a full push or a move key runs, a held walk key halves it.</summary>
     public static Vector2 ReadAxes(InputState input)
     {
-        float kx = KeySide(input), ky = 0f;
+        float kx = KeySide(input), ky = KeyHeight(input);
         if (kx != 0f && Controls.Any(input, Controls.WalkKeys)) kx *= Controls.WALK_DEFLECTION;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) ky += 1f;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) ky -= 1f;
         var pad = DeadZone(input.PadStick);
         float padX = pad.X;
         // A stick pushed all the way runs even while it leans a little up or down: how far it is pushed, not
@@ -81,6 +79,15 @@ public class DesktopInput : Behaviour
         if (Controls.Any(input, Controls.MoveLeftKeys)) x -= 1f;
         if (Controls.Any(input, Controls.MoveRightKeys)) x += 1f;
         return x;
+    }
+
+    /// <summary>The way the up and down keys hold: +1 up, −1 down, 0 for none or both.</summary>
+    static float KeyHeight(InputState input)
+    {
+        float y = 0f;
+        if (Controls.Any(input, Controls.MoveUpKeys)) y += 1f;
+        if (Controls.Any(input, Controls.MoveDownKeys)) y -= 1f;
+        return y;
     }
 
     /// <summary>Rest inside the dead zone; beyond it the deflection is rescaled so full is still 1.</summary>

@@ -30,6 +30,22 @@ public class DesktopInputTests
     }
 
     [Theory]
+    [InlineData(new[] { Key.W }, 0f, 1f)]
+    [InlineData(new[] { Key.Up }, 0f, 1f)]
+    [InlineData(new[] { Key.S }, 0f, -1f)]
+    [InlineData(new[] { Key.Down, Key.LeftShift }, 0f, -1f)] // walking halves only the sideways push
+    [InlineData(new[] { Key.W, Key.S }, 0f, 0f)]              // both held cancel
+    [InlineData(new[] { Key.Space }, 0f, 0f)]                 // jumps, but is no "up"
+    [InlineData(new Key[0], -1f, -1f)]
+    [InlineData(new[] { Key.Up }, -1f, 1f)]                   // keys win over the stick
+    public void VerticalAxis_FromKeysAndStick(Key[] keys, float stickY, float expected)
+    {
+        var input = Keys(keys);
+        input.PadStick = new Vector2(0f, stickY);
+        Assert.Equal(expected, DesktopInput.ReadAxes(input).Y, 2);
+    }
+
+    [Theory]
     [InlineData(new[] { Key.D }, 0f, 0f, 1f)]
     [InlineData(new[] { Key.D, Key.LeftShift }, 0f, 0f, 0.5f)]
     [InlineData(new Key[0], -0.95f, 0.3f, -1f)]
