@@ -90,7 +90,7 @@ internal static class TemplateCloner
         for (var k = t; k != null && k != typeof(Component) && k != typeof(EngineObject); k = k.BaseType)
             foreach (var fi in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (fi.IsNotSerialized) continue;
+                if (fi.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
                 if (typeof(Delegate).IsAssignableFrom(fi.FieldType)) continue;
                 list.Add(fi);
             }
