@@ -7,7 +7,8 @@ namespace Turnbuckle;
 /// <remarks>
 /// Over a hundred pictures do this every frame, so the usual case (the stand neither turned nor scaled)
 /// works in the stand's space: the turn is a yaw computed straight from the flat direction to the camera,
-/// written only when it changed by more than can be seen, and no world pose is composed for it.
+/// written only when it changed by more than can be seen, and no world pose is composed for it; whether
+/// the stand is plain, and where it stands, is worked out once a frame for all of its pictures.
 /// </remarks>
 public class Crowd : Behaviour
 {
@@ -43,8 +44,8 @@ public class Crowd : Behaviour
         {
             var camPos = cam.transform.position;
             var parent = t.parent;
-            if (parent == null || (parent.rotation == Quaternion.Identity && parent.lossyScale == Vector3.One))
-                FaceInStandSpace(t, p, parent, camPos);
+            if (parent == null) FaceInStandSpace(t, p, camPos);
+            else if (IsPlainStand(parent, out var standPosition)) FaceInStandSpace(t, standPosition + p, camPos);
             else
             {
                 var me = t.position;
@@ -81,10 +82,31 @@ public class Crowd : Behaviour
         return s_bobSine[k];
     }
 
-    /// <summary>The turn toward the camera for a picture whose stand is unturned and unscaled.</summary>
-    static void FaceInStandSpace(Transform t, Vector3 local, Transform parent, Vector3 camPos)
+    // A stand's pose, worked out by the first of its pictures each frame for all of them (stands stay put
+    // while the crowd updates).
+    static Transform s_stand;
+    static int s_standFrame = -1;
+    static bool s_standIsPlain;
+    static Vector3 s_standPosition;
+
+    /// <summary>True if the stand is neither turned nor scaled; then also where it stands.</summary>
+    static bool IsPlainStand(Transform stand, out Vector3 position)
     {
-        var me = parent == null ? local : parent.position + local;
+        int frame = Time.frameCount;
+        if (!ReferenceEquals(stand, s_stand) || frame != s_standFrame)
+        {
+            s_stand = stand;
+            s_standFrame = frame;
+            s_standIsPlain = stand.rotation == Quaternion.Identity && stand.lossyScale == Vector3.One;
+            s_standPosition = s_standIsPlain ? stand.position : default;
+        }
+        position = s_standPosition;
+        return s_standIsPlain;
+    }
+
+    /// <summary>The turn toward the camera for a picture at <paramref name="me"/> whose stand is unturned and unscaled.</summary>
+    static void FaceInStandSpace(Transform t, Vector3 me, Vector3 camPos)
+    {
         float dx = camPos.X - me.X, dz = camPos.Z - me.Z;
         float lenSq = dx * dx + dz * dz;
         if (lenSq <= 1e-8f) return;

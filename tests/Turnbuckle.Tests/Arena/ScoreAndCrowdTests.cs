@@ -64,6 +64,48 @@ public class ScoreAndCrowdTests
         Assert.Equal(8f, crowd.transform.localPosition.Y, 4);
     }
 
+    static void AssertFacesCamera(global::Turnbuckle.Crowd picture, Transform cam)
+    {
+        var me = picture.transform.position;
+        var flat = new Vector3(cam.position.X, me.Y, cam.position.Z) - me;
+        var f = picture.transform.forward;
+        Assert.Equal(0f, f.Y, 4);
+        Assert.True(Vector3.Dot(f, Vector3.Normalize(flat)) > 0.9999f, $"{picture.name} faces {f}");
+    }
+
+    [Fact]
+    public void PicturesOfOneStand_EachFaceTheCamera_AsTheStandMovesTurnsAndGrows()
+    {
+        using var t = new TestWorld();
+        var (crowd, _, cam) = Crowd(t);
+        var stand = crowd.transform.parent;
+        var other = new GameObject("Fan 2");
+        other.transform.SetParent(stand, false);
+        other.transform.localPosition = new Vector3(25, 8, -40);
+        var second = other.AddComponent<global::Turnbuckle.Crowd>();
+        t.Frames(2);
+        AssertFacesCamera(crowd, cam);
+        AssertFacesCamera(second, cam);
+
+        stand.position = new Vector3(-70, 0, 30);
+        t.Frames(1);
+        AssertFacesCamera(crowd, cam);
+        AssertFacesCamera(second, cam);
+
+        stand.rotation = MathX.Euler(0, 40, 0);
+        stand.localScale = new Vector3(2, 2, 2);
+        t.Frames(1);
+        AssertFacesCamera(crowd, cam);
+        AssertFacesCamera(second, cam);
+
+        stand.rotation = Quaternion.Identity;
+        stand.localScale = Vector3.One;
+        stand.position = new Vector3(50, 0, -20);
+        t.Frames(1);
+        AssertFacesCamera(crowd, cam);
+        AssertFacesCamera(second, cam);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
