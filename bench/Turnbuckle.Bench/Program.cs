@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["frame"] = Turnbuckle.Bench.FrameBench.Run,
     ["alloc"] = Turnbuckle.Bench.AllocBench.Run,
     ["phases"] = Turnbuckle.Bench.PhaseBench.Run,
+    ["fingerprint"] = Turnbuckle.Bench.FingerprintBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
