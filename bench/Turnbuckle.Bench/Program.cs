@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgn
     ["alloc"] = Turnbuckle.Bench.AllocBench.Run,
     ["phases"] = Turnbuckle.Bench.PhaseBench.Run,
     ["fingerprint"] = Turnbuckle.Bench.FingerprintBench.Run,
+    ["phasemedians"] = Turnbuckle.Bench.PhaseMedianBench.Run,
 };
 
 if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))

@@ -13,6 +13,8 @@ internal sealed class CompiledClip
     public readonly string[] trackBones;
     public readonly float[][] rotFrames;
     public readonly Quaternion[][] rotKeys;
+    /// <summary>Per rotation key, the parts of the slerp toward the next key that depend on the two keys alone.</summary>
+    public readonly SlerpSegment[][] rotSegments;
     /// <summary>Only the keys that carry a position; empty when a track moves no position.</summary>
     public readonly float[][] posFrames;
     public readonly Vector3[][] posKeys;
@@ -30,7 +32,7 @@ internal sealed class CompiledClip
 
         int n = clip.tracks.Count;
         trackBones = new string[n];
-        rotFrames = new float[n][]; rotKeys = new Quaternion[n][];
+        rotFrames = new float[n][]; rotKeys = new Quaternion[n][]; rotSegments = new SlerpSegment[n][];
         posFrames = new float[n][]; posKeys = new Vector3[n][];
         for (int t = 0; t < n; t++)
         {
@@ -52,6 +54,9 @@ internal sealed class CompiledClip
                 rotKeys[t][i] = Quaternion.Normalize(k.rotation);
                 if (k.hasPosition) { posFrames[t][p] = k.frame; posKeys[t][p] = k.position; p++; }
             }
+            var segments = new SlerpSegment[keys.Length];
+            for (int i = 0; i + 1 < keys.Length; i++) segments[i] = SlerpSegment.Between(rotKeys[t][i], rotKeys[t][i + 1]);
+            rotSegments[t] = segments;
         }
 
         var evs = clip.events.ToArray();
@@ -78,7 +83,7 @@ internal sealed class CompiledClip
         var frames = rotFrames[track];
         var keys = rotKeys[track];
         int i = Segment(frames, frame, out float w);
-        return w <= 0f ? keys[i] : Quaternion.Slerp(keys[i], keys[i + 1], w);
+        return w <= 0f ? keys[i] : rotSegments[track][i].Slerp(keys[i], keys[i + 1], w);
     }
 
     public Vector3 SamplePosition(int track, float frame)

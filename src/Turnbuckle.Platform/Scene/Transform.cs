@@ -29,20 +29,44 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => m_children[index];
     public Transform root { get { var t = this; while (t.m_parent != null) t = t.m_parent; return t; } }
 
-    public Vector3 localPosition { get => m_localPosition; set { m_localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => m_localRotation; set { m_localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => m_localScale; set { m_localScale = value; MarkDirty(); } }
+    // A write of the very figures already held changes nothing, so it leaves the world caches of the subtree (and
+    // whatever readers keep by the version) alone: a fighter turned to the side it already faces, or a bone
+    // holding still, would otherwise make every part below it recompose its pose.
+    public Vector3 localPosition { get => m_localPosition; set => SetLocalPosition(value); }
+    public Quaternion localRotation { get => m_localRotation; set => SetLocalRotation(Quaternion.Normalize(value)); }
+    public Vector3 localScale { get => m_localScale; set { if (SameBits(value, m_localScale)) return; m_localScale = value; MarkDirty(); } }
+
+    void SetLocalPosition(Vector3 value)
+    {
+        if (SameBits(value, m_localPosition)) return;
+        m_localPosition = value;
+        MarkDirty();
+    }
+
+    void SetLocalRotation(Quaternion normalized)
+    {
+        if (SameBits(normalized, m_localRotation)) return;
+        m_localRotation = normalized;
+        MarkDirty();
+    }
+
+    // Bit for bit, so that a -0 never stands in for a 0.
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     public Vector3 localEulerAngles { get => MathX.ToEuler(m_localRotation); set => localRotation = MathX.Euler(value); }
 
     public Vector3 position
     {
         get { RefreshPosition(); return m_worldPos; }
-        set
-        {
-            if (m_parent == null) m_localPosition = value;
-            else m_localPosition = m_parent.InverseTransformPoint(value);
-            MarkDirty();
-        }
+        set => SetLocalPosition(m_parent == null ? value : m_parent.InverseTransformPoint(value));
     }
 
     public Quaternion rotation
@@ -51,8 +75,7 @@ public sealed class Transform : Component
         set
         {
             value = Quaternion.Normalize(value);
-            m_localRotation = m_parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * value);
-            MarkDirty();
+            SetLocalRotation(m_parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(m_parent.rotation) * value));
         }
     }
 
