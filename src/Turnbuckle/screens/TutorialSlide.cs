@@ -6,6 +6,9 @@ namespace Turnbuckle;
 /// </summary>
 public abstract class TutorialSlide : Behaviour, UIScreen
 {
+    /// <summary>The panel inside a swipe arrow that names the action the swipe makes.</summary>
+    public const string ACTION_PANEL_NAME = "Action Panel";
+
     [NonSerialized] public bool ready;
     [NonSerialized] Graphic[] m_elements = Array.Empty<Graphic>();
     [NonSerialized] bool m_shown;
@@ -46,6 +49,23 @@ public abstract class TutorialSlide : Behaviour, UIScreen
     protected Text TextOf(string name, List<Graphic> elements) => Add(ScreenParts.Find<Text>(transform, name), elements);
 
     protected Text FirstTextIn(Transform root, string name, List<Graphic> elements) => Add(ScreenParts.FirstText(root, name), elements);
+
+    /// <summary>A named picture (an arrow, an outline) and the first label inside it.</summary>
+    protected void FindLabelled(string name, List<Graphic> elements, out Image image, out Text label)
+    {
+        image = ImageOf(name, elements);
+        label = FirstTextIn(transform, name, elements);
+    }
+
+    /// <summary>A labelled arrow, and the action panel inside it with that panel's label.</summary>
+    protected void FindArrow(string name, List<Graphic> elements, out Image arrow, out Text gesture, out Image panel, out Text action)
+    {
+        FindLabelled(name, elements, out arrow, out gesture);
+        var arrowObject = ScreenParts.Search(transform, name);
+        var panelObject = arrowObject != null ? ScreenParts.Search(arrowObject.transform, ACTION_PANEL_NAME) : null;
+        panel = Add(panelObject != null ? panelObject.GetComponent<Image>() : null, elements);
+        action = Add(panelObject != null ? panelObject.GetComponentInChildren<Text>(true) : null, elements);
+    }
 
     protected static T Add<T>(T g, List<Graphic> elements) where T : Graphic
     {

@@ -14,13 +14,9 @@ public class TutorialSlideOne : TutorialSlide
 
     protected override void FindElements(List<Graphic> e)
     {
-        playerArrow = ImageOf("Player Arrow", e);
-        playerArrowLabel = FirstTextIn(transform, "Player Arrow", e);
-        moveArrow = ImageOf("Move Arrow", e);
-        moveArrowLabel = FirstTextIn(transform, "Move Arrow", e);
-        pauseArrow = ImageOf("Pause Arrow", e);
-        pauseArrowLabel = FirstTextIn(transform, "Pause Arrow", e);
-        scoreArrow = ImageOf("Score Arrow", e);
-        scoreArrowLabel = FirstTextIn(transform, "Score Arrow", e);
+        FindLabelled("Player Arrow", e, out playerArrow, out playerArrowLabel);
+        FindLabelled("Move Arrow", e, out moveArrow, out moveArrowLabel);
+        FindLabelled("Pause Arrow", e, out pauseArrow, out pauseArrowLabel);
+        FindLabelled("Score Arrow", e, out scoreArrow, out scoreArrowLabel);
     }
 }

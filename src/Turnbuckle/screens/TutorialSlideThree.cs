@@ -21,20 +21,12 @@ public class TutorialSlideThree : TutorialSlide
 
     protected override void FindElements(List<Graphic> e)
     {
-        touchSplat = ImageOf("Tap Outline", e);
-        touchSplatText = FirstTextIn(transform, "Tap Outline", e);
-        swipeUpArrow = ImageOf("Swipe Up Arrow", e);
-        swipeUpArrowGestureLabel = FirstTextIn(transform, "Swipe Up Arrow", e);
-        swipeDownArrow = ImageOf("Swipe Down Arrow", e);
-        swipeDownArrowGestureLabel = FirstTextIn(transform, "Swipe Down Arrow", e);
-        var down = ScreenParts.Search(transform, "Swipe Down Arrow");
-        var panel = down != null ? ScreenParts.Search(down.transform, TutorialSlideTwo.ACTION_PANEL_NAME) : null;
-        swipeDownArrowActionPanel = Add(panel != null ? panel.GetComponent<Image>() : null, e);
-        swipeDownArrowActionLabel = Add(panel != null ? panel.GetComponentInChildren<Text>(true) : null, e);
-        swipeDiagRightArrow = ImageOf("Swipe Diag Right Arrow", e);
-        swipeDiagRightArrowGestureLabel = FirstTextIn(transform, "Swipe Diag Right Arrow", e);
-        swipeDiagLeftArrow = ImageOf("Swipe Diag Left Arrow", e);
-        swipeDiagLeftArrowGestureLabel = FirstTextIn(transform, "Swipe Diag Left Arrow", e);
+        FindLabelled("Tap Outline", e, out touchSplat, out touchSplatText);
+        FindLabelled("Swipe Up Arrow", e, out swipeUpArrow, out swipeUpArrowGestureLabel);
+        // The slam alone has an action panel on this slide.
+        FindArrow("Swipe Down Arrow", e, out swipeDownArrow, out swipeDownArrowGestureLabel, out swipeDownArrowActionPanel, out swipeDownArrowActionLabel);
+        FindLabelled("Swipe Diag Right Arrow", e, out swipeDiagRightArrow, out swipeDiagRightArrowGestureLabel);
+        FindLabelled("Swipe Diag Left Arrow", e, out swipeDiagLeftArrow, out swipeDiagLeftArrowGestureLabel);
         instructions1 = TextOf("Instructions Pt 1", e);
         instructions2 = TextOf("Instructions Pt 2", e);
         instructions3 = TextOf("Instructions Pt 3", e);

@@ -3,8 +3,6 @@ namespace Turnbuckle;
 /// <summary>Slide 2, attacking: the tap and the four swipes, each with the action it makes.</summary>
 public class TutorialSlideTwo : TutorialSlide
 {
-    public const string ACTION_PANEL_NAME = "Action Panel";
-
     [NonSerialized] public Image touchSplat;
     [NonSerialized] public Text touchSplatText;
     [NonSerialized] public Image swipeUpArrow;
@@ -26,22 +24,10 @@ public class TutorialSlideTwo : TutorialSlide
 
     protected override void FindElements(List<Graphic> e)
     {
-        touchSplat = ImageOf("Tap Outline", e);
-        touchSplatText = FirstTextIn(transform, "Tap Outline", e);
+        FindLabelled("Tap Outline", e, out touchSplat, out touchSplatText);
         FindArrow("Swipe Up Arrow", e, out swipeUpArrow, out swipeUpArrowGestureLabel, out swipeUpArrowActionPanel, out swipeUpArrowActionLabel);
         FindArrow("Swipe Down Arrow", e, out swipeDownArrow, out swipeDownArrowGestureLabel, out swipeDownArrowActionPanel, out swipeDownArrowActionLabel);
         FindArrow("Swipe Right Arrow", e, out swipeRightArrow, out swipeRightArrowGestureLabel, out swipeRightArrowActionPanel, out swipeRightArrowActionLabel);
         FindArrow("Swipe Left Arrow", e, out swipeLeftArrow, out swipeLeftArrowGestureLabel, out swipeLeftArrowActionPanel, out swipeLeftArrowActionLabel);
-    }
-
-    /// <summary>An arrow, its gesture label, and the action panel inside it with its label.</summary>
-    void FindArrow(string name, List<Graphic> e, out Image arrow, out Text gesture, out Image panel, out Text action)
-    {
-        arrow = ImageOf(name, e);
-        gesture = FirstTextIn(transform, name, e);
-        var arrowObject = ScreenParts.Search(transform, name);
-        var panelObject = arrowObject != null ? ScreenParts.Search(arrowObject.transform, ACTION_PANEL_NAME) : null;
-        panel = Add(panelObject != null ? panelObject.GetComponent<Image>() : null, e);
-        action = Add(panelObject != null ? panelObject.GetComponentInChildren<Text>(true) : null, e);
     }
 }

@@ -82,6 +82,10 @@ public class TutorialTests
         Assert.NotNull(two.touchSplatText);
         Assert.NotNull(s.Tutorial.tutorialSlideThreeGraphics.instructions3);
         Assert.NotNull(s.Tutorial.tutorialSlideOneGraphics.scoreArrowLabel);
+        foreach (var o in Overlays(s.Tutorial))
+            foreach (var f in o.GetType().GetFields())
+                if (typeof(Graphic).IsAssignableFrom(f.FieldType))
+                    Assert.True(f.GetValue(o) != null, $"{o.GetType().Name}.{f.Name} not found");
         Assert.All(Overlays(s.Tutorial), o => Assert.True(o.isReady()));
         Assert.All(Overlays(s.Tutorial), o => Assert.False(o.IsShown));
         Assert.False(two.swipeUpArrow.enabled);

@@ -87,7 +87,7 @@ public static class TutorialOverlays
     static void Swipe(Transform slide, Transform decor, string name, string direction, Vector2 at, string gesture, string action, string keys, float hintWidth = 260)
     {
         var arrow = Pointer(slide, name, direction, at, gesture, new Vector2(0, -58));
-        var panel = UiKit.Panel(arrow, "Action Panel", UiKit.Center, new Vector2(0, -98), new Vector2(150, 40), UiKit.Red, 14);
+        var panel = UiKit.Panel(arrow, TutorialSlide.ACTION_PANEL_NAME, UiKit.Center, new Vector2(0, -98), new Vector2(150, 40), UiKit.Red, 14);
         UiKit.Caption(panel.transform, "Label", action, ACTION, UiKit.Cream);
         Hint(decor, at, new Vector2(0, -134), keys, hintWidth);
     }
