@@ -12,10 +12,7 @@ public static class CreditsLayout
 
     public static void Build(Transform canvas)
     {
-        var screen = UiKit.Full(canvas, CreditsScreen.OBJECT_NAME);
-        var blanket = UiKit.Full(screen.transform, CreditsScreen.BLANKET_NAME).AddComponent<Image>();
-        blanket.color = UiKit.Dim;
-        var decor = UiKit.Decor(screen.transform);
+        var screen = UiKit.DimmedScreen(canvas, CreditsScreen.OBJECT_NAME, CreditsScreen.BLANKET_NAME, out var decor);
         UiKit.FramedPanel(decor, "Panel", UiKit.Center, new Vector2(0, -6), new Vector2(760, 620), UiKit.Navy, UiKit.Gold);
         UiKit.Panel(decor, "Title Banner", UiKit.Center, new Vector2(0, 250), new Vector2(400, 88), UiKit.Red, 20);
         UiKit.KeyHint(decor, ControlHints.CREDITS_KEYS, UiKit.Center, new Vector2(0, -292), 300);

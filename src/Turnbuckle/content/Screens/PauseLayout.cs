@@ -7,10 +7,7 @@ public static class PauseLayout
 
     public static void Build(Transform hud)
     {
-        var screen = UiKit.Full(hud, PauseScreen.OBJECT_NAME);
-        var blanket = UiKit.Full(screen.transform, PauseScreen.BLANKET_NAME).AddComponent<Image>();
-        blanket.color = UiKit.Dim;
-        var decor = UiKit.Decor(screen.transform);
+        var screen = UiKit.DimmedScreen(hud, PauseScreen.OBJECT_NAME, PauseScreen.BLANKET_NAME, out var decor);
         UiKit.FramedPanel(decor, "Panel", UiKit.Center, new Vector2(0, -6), new Vector2(540, 600), UiKit.Navy, UiKit.Gold);
         UiKit.Panel(decor, "Title Banner Shadow", UiKit.Center, new Vector2(6, 240), new Vector2(380, 92), UiKit.Shadow, 20);
         UiKit.Panel(decor, "Title Banner", UiKit.Center, new Vector2(0, 250), new Vector2(380, 92), UiKit.Red, 20);

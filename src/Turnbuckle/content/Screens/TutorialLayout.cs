@@ -11,10 +11,7 @@ public static class TutorialLayout
 
     public static void Build(Transform hud)
     {
-        var screen = UiKit.Full(hud, HowToPlayScreen.OBJECT_NAME);
-        var blanket = UiKit.Full(screen.transform, "Blanket").AddComponent<Image>();
-        blanket.color = UiKit.Dim;
-        var decor = UiKit.Decor(screen.transform);
+        var screen = UiKit.DimmedScreen(hud, HowToPlayScreen.OBJECT_NAME, "Blanket", out var decor);
         UiKit.FramedPanel(decor, "Panel", UiKit.Center, new Vector2(0, -8), new Vector2(900, 636), UiKit.Navy, UiKit.Gold);
         UiKit.KeyHint(decor, ControlHints.TUTORIAL_KEYS, UiKit.Center, new Vector2(265, -284), 340, TextAnchor.MiddleRight);
         UiKit.Panel(decor, "Slide Frame", UiKit.Center, SlideOffset, SlideSize + new Vector2(10, 10), UiKit.Gold.WithAlpha(0.8f), 10);

@@ -51,6 +51,18 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// A screen over the match: its full-size root, a dim blanket over what lies behind (a touch target, so
+    /// touches meant for the match stop there) and its decoration holder.
+    /// </summary>
+    public static GameObject DimmedScreen(Transform parent, string name, string blanketName, out Transform decor)
+    {
+        var screen = Full(parent, name);
+        Full(screen.transform, blanketName).AddComponent<Image>().color = Dim;
+        decor = Decor(screen.transform);
+        return screen;
+    }
+
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, float radius, bool touchTarget = false)
     {
         var go = Place(Node(parent, name), anchor, offset, size);
