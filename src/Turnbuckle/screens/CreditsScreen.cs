@@ -42,28 +42,20 @@ public class CreditsScreen : Behaviour, UIScreen, IScreenNavigation
         m_isReady = true;
     }
 
-    public void Show()
-    {
-        m_shown = true;
-        ScreenParts.DrawAndTarget(creditsBlanket, true);
-        ScreenDecor.Draw(m_decor, true);
-        ScreenParts.Draw(creditsTitle, true);
-        ScreenParts.Draw(credits, true);
-        ScreenParts.DrawAndTarget(closeSprite, true);
-        ScreenParts.Draw(m_closeCaption, true);
-        ScreenParts.Interact(closeBtn, true);
-    }
+    public void Show() => Switch(true);
 
-    public void Hide()
+    public void Hide() => Switch(false);
+
+    void Switch(bool on)
     {
-        m_shown = false;
-        ScreenParts.DrawAndTarget(creditsBlanket, false);
-        ScreenDecor.Draw(m_decor, false);
-        ScreenParts.Draw(creditsTitle, false);
-        ScreenParts.Draw(credits, false);
-        ScreenParts.DrawAndTarget(closeSprite, false);
-        ScreenParts.Draw(m_closeCaption, false);
-        ScreenParts.Interact(closeBtn, false);
+        m_shown = on;
+        ScreenParts.DrawAndTarget(creditsBlanket, on);
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.Draw(creditsTitle, on);
+        ScreenParts.Draw(credits, on);
+        ScreenParts.DrawAndTarget(closeSprite, on);
+        ScreenParts.Draw(m_closeCaption, on);
+        ScreenParts.Interact(closeBtn, on);
     }
 
     public void Exit()

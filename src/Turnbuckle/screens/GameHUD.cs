@@ -50,23 +50,20 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
 
     public void Show()
     {
-        m_shown = true;
-        ScreenDecor.Draw(m_decor, true);
-        ScreenParts.Draw(scoreText, true);
-        SwitchJoystick(true);
-        ScreenParts.Interact(pauseBtn, true);
-        ScreenParts.DrawAndTarget(pauseSprite, true);
+        Switch(true);
         if (gameManager != null) gameManager.Resume();
     }
 
-    public void Hide()
+    public void Hide() => Switch(false);
+
+    void Switch(bool on)
     {
-        m_shown = false;
-        ScreenDecor.Draw(m_decor, false);
-        ScreenParts.Draw(scoreText, false);
-        SwitchJoystick(false);
-        ScreenParts.Interact(pauseBtn, false);
-        ScreenParts.DrawAndTarget(pauseSprite, false);
+        m_shown = on;
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.Draw(scoreText, on);
+        SwitchJoystick(on);
+        ScreenParts.Interact(pauseBtn, on);
+        ScreenParts.DrawAndTarget(pauseSprite, on);
     }
 
     public bool isReady() => ready;

@@ -84,34 +84,26 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
             ads.RequestInterstitialAd();
             SetUpAdListeners();
         }
-        m_shown = true;
-        ScreenDecor.Draw(m_decor, true);
-        ScreenParts.Draw(gameOverText, true);
-        ScreenParts.DrawAndTarget(scorePanel, true);
-        ScreenParts.Draw(highScoreLabel, true);
-        ScreenParts.Draw(highScoreText, true);
-        ScreenParts.Draw(playerScoreLabel, true);
-        ScreenParts.Draw(playerScoreText, true);
-        ScreenParts.Interact(tryAgainBtn, true);
-        ScreenParts.DrawAndTarget(tryAgainBtnSprite, true);
-        ScreenParts.Draw(tryAgainText, true);
-        ScreenParts.Draw(loadingText, false);
+        Switch(true);
     }
 
-    public void Hide()
+    public void Hide() => Switch(false);
+
+    void Switch(bool on)
     {
-        m_shown = false;
-        ScreenDecor.Draw(m_decor, false);
-        ScreenParts.Draw(gameOverText, false);
+        m_shown = on;
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.Draw(gameOverText, on);
+        // The loading line shows only while an advert plays (see StartNewGame), never with the screen.
         ScreenParts.Draw(loadingText, false);
-        ScreenParts.DrawAndTarget(scorePanel, false);
-        ScreenParts.Draw(highScoreLabel, false);
-        ScreenParts.Draw(highScoreText, false);
-        ScreenParts.Draw(playerScoreLabel, false);
-        ScreenParts.Draw(playerScoreText, false);
-        ScreenParts.Interact(tryAgainBtn, false);
-        ScreenParts.DrawAndTarget(tryAgainBtnSprite, false);
-        ScreenParts.Draw(tryAgainText, false);
+        ScreenParts.DrawAndTarget(scorePanel, on);
+        ScreenParts.Draw(highScoreLabel, on);
+        ScreenParts.Draw(highScoreText, on);
+        ScreenParts.Draw(playerScoreLabel, on);
+        ScreenParts.Draw(playerScoreText, on);
+        ScreenParts.Interact(tryAgainBtn, on);
+        ScreenParts.DrawAndTarget(tryAgainBtnSprite, on);
+        ScreenParts.Draw(tryAgainText, on);
     }
 
     public bool isReady() => ready;

@@ -102,16 +102,7 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
         resumeGameOnClose = !fromPause;
         currentSlideIndex = 0;
         if (displaySlide != null) displaySlide.sprite = slides[0];
-        m_shown = true;
-        ScreenParts.DrawAndTarget(blanket, true);
-        ScreenDecor.Draw(m_decor, true);
-        ScreenParts.DrawAndTarget(displaySlide, true);
-        ScreenParts.Draw(howToPlayText, true);
-        SwitchButton(nextSlideSprite, nextSlideBtn, true);
-        SwitchButton(previousSlideSprite, previousSlideBtn, true);
-        SwitchButton(closeSprite, closeBtn, true);
-        for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], true);
-        SwitchBubbles(true);
+        SwitchParts(true);
         UpdateDisplayGraphicsBySlideIndex();
     }
 
@@ -119,16 +110,7 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
 
     public void Hide()
     {
-        m_shown = false;
-        ScreenParts.Draw(howToPlayText, false);
-        ScreenParts.DrawAndTarget(blanket, false);
-        ScreenParts.DrawAndTarget(displaySlide, false);
-        SwitchButton(nextSlideSprite, nextSlideBtn, false);
-        SwitchButton(previousSlideSprite, previousSlideBtn, false);
-        SwitchButton(closeSprite, closeBtn, false);
-        for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], false);
-        SwitchBubbles(false);
-        ScreenDecor.Draw(m_decor, false);
+        SwitchParts(false);
         // Overlays that have not run their first frame yet hide themselves when they do.
         HideIfReady(tutorialSlideOneGraphics);
         HideIfReady(tutorialSlideTwoGraphics);
@@ -139,6 +121,21 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
     public bool isReady() => ready;
 
     public bool IsShown => m_shown;
+
+    /// <summary>The screen's own parts, without the slide overlays.</summary>
+    void SwitchParts(bool on)
+    {
+        m_shown = on;
+        ScreenParts.DrawAndTarget(blanket, on);
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.DrawAndTarget(displaySlide, on);
+        ScreenParts.Draw(howToPlayText, on);
+        SwitchButton(nextSlideSprite, nextSlideBtn, on);
+        SwitchButton(previousSlideSprite, previousSlideBtn, on);
+        SwitchButton(closeSprite, closeBtn, on);
+        for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], on);
+        SwitchBubbles(on);
+    }
 
     static void HideIfReady(TutorialSlide slide)
     {

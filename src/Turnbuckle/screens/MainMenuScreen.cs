@@ -52,21 +52,22 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
     {
         m_shown = true;
         StartCoroutine(MainMenuSetUp());
-        ScreenParts.Interact(startNewGameBtn, true);
-        ScreenParts.DrawAndTarget(startNewGameBtnSprite, true);
-        ScreenParts.Draw(startNewGameBtnText, true);
-        if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = true;
-        ScreenDecor.Draw(m_decor, true);
+        SwitchParts(true);
     }
 
     public void Hide()
     {
         m_shown = false;
-        ScreenParts.Interact(startNewGameBtn, false);
-        ScreenParts.DrawAndTarget(startNewGameBtnSprite, false);
-        ScreenParts.Draw(startNewGameBtnText, false);
-        if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = false;
-        ScreenDecor.Draw(m_decor, false);
+        SwitchParts(false);
+    }
+
+    void SwitchParts(bool on)
+    {
+        ScreenParts.Interact(startNewGameBtn, on);
+        ScreenParts.DrawAndTarget(startNewGameBtnSprite, on);
+        ScreenParts.Draw(startNewGameBtnText, on);
+        if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = on;
+        ScreenDecor.Draw(m_decor, on);
     }
 
     public bool isReady() => ready;

@@ -90,30 +90,21 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         return list.ToArray();
     }
 
-    public void Show()
-    {
-        m_shown = true;
-        ScreenParts.DrawAndTarget(blanket, true);
-        ScreenDecor.Draw(m_decor, true);
-        ScreenParts.Draw(pauseText, true);
-        SwitchButton(resumeSprite, resumeBtn, resumeText, true);
-        SwitchButton(howToPlaySprite, howToPlayBtn, howToPlayText, true);
-        SwitchButton(soundprite, soundBtn, soundText, true);
-        SwitchButton(creditsSprite, creditsBtn, creditsText, true);
-        SwitchButton(quitSprite, quitBtn, quitText, true);
-    }
+    public void Show() => Switch(true);
 
-    public void Hide()
+    public void Hide() => Switch(false);
+
+    void Switch(bool on)
     {
-        m_shown = false;
-        ScreenParts.Draw(pauseText, false);
-        SwitchButton(resumeSprite, resumeBtn, resumeText, false);
-        SwitchButton(howToPlaySprite, howToPlayBtn, howToPlayText, false);
-        SwitchButton(soundprite, soundBtn, soundText, false);
-        SwitchButton(creditsSprite, creditsBtn, creditsText, false);
-        SwitchButton(quitSprite, quitBtn, quitText, false);
-        ScreenDecor.Draw(m_decor, false);
-        ScreenParts.DrawAndTarget(blanket, false);
+        m_shown = on;
+        ScreenParts.DrawAndTarget(blanket, on);
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.Draw(pauseText, on);
+        SwitchButton(resumeSprite, resumeBtn, resumeText, on);
+        SwitchButton(howToPlaySprite, howToPlayBtn, howToPlayText, on);
+        SwitchButton(soundprite, soundBtn, soundText, on);
+        SwitchButton(creditsSprite, creditsBtn, creditsText, on);
+        SwitchButton(quitSprite, quitBtn, quitText, on);
     }
 
     static void SwitchButton(Image image, Button button, Text caption, bool on)
