@@ -28,14 +28,8 @@ public class CreditsScreen : Behaviour, UIScreen, IScreenNavigation
         creditsTitle = ScreenParts.Find<Text>(transform, TITLE_NAME);
         credits = ScreenParts.Find<Text>(transform, CREDITS_NAME);
         creditsBlanket = ScreenParts.Find<Image>(transform, BLANKET_NAME);
-        var close = ScreenParts.Search(transform, CLOSE_BUTTON_NAME);
-        if (close != null)
-        {
-            closeBtn = close.GetComponent<Button>();
-            ScreenParts.Listen(closeBtn, Exit);
-            closeSprite = close.GetComponent<Image>();
-            m_closeCaption = close.GetComponentInChildren<Text>(true);
-        }
+        closeBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, CLOSE_BUTTON_NAME), out closeSprite, out m_closeCaption);
+        ScreenParts.Listen(closeBtn, Exit);
         m_decor = ScreenDecor.Collect(transform);
         if (closeBtn != null) m_navigation = new[] { closeBtn };
         Hide();
@@ -53,9 +47,7 @@ public class CreditsScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenDecor.Draw(m_decor, on);
         ScreenParts.Draw(creditsTitle, on);
         ScreenParts.Draw(credits, on);
-        ScreenParts.DrawAndTarget(closeSprite, on);
-        ScreenParts.Draw(m_closeCaption, on);
-        ScreenParts.Interact(closeBtn, on);
+        ScreenParts.SwitchButton(closeBtn, closeSprite, m_closeCaption, on);
     }
 
     public void Exit()

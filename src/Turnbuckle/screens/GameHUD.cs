@@ -62,8 +62,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
         ScreenDecor.Draw(m_decor, on);
         ScreenParts.Draw(scoreText, on);
         SwitchJoystick(on);
-        ScreenParts.Interact(pauseBtn, on);
-        ScreenParts.DrawAndTarget(pauseSprite, on);
+        ScreenParts.SwitchButton(pauseBtn, pauseSprite, null, on);
     }
 
     public bool isReady() => ready;

@@ -101,9 +101,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.Draw(highScoreText, on);
         ScreenParts.Draw(playerScoreLabel, on);
         ScreenParts.Draw(playerScoreText, on);
-        ScreenParts.Interact(tryAgainBtn, on);
-        ScreenParts.DrawAndTarget(tryAgainBtnSprite, on);
-        ScreenParts.Draw(tryAgainText, on);
+        ScreenParts.SwitchButton(tryAgainBtn, tryAgainBtnSprite, tryAgainText, on);
     }
 
     public bool isReady() => ready;

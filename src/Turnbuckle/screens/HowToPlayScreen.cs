@@ -87,11 +87,8 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
 
     Button FindButton(string name, Action listener, out Image image, List<Text> captions)
     {
-        var go = ScreenParts.Search(transform, name);
-        image = go != null ? go.GetComponent<Image>() : null;
-        var button = go != null ? go.GetComponent<Button>() : null;
+        var button = ScreenParts.ButtonParts(ScreenParts.Search(transform, name), out image, out var caption);
         ScreenParts.Listen(button, listener);
-        var caption = go != null ? go.GetComponentInChildren<Text>(true) : null;
         if (caption != null) captions.Add(caption);
         return button;
     }
@@ -130,9 +127,9 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenDecor.Draw(m_decor, on);
         ScreenParts.DrawAndTarget(displaySlide, on);
         ScreenParts.Draw(howToPlayText, on);
-        SwitchButton(nextSlideSprite, nextSlideBtn, on);
-        SwitchButton(previousSlideSprite, previousSlideBtn, on);
-        SwitchButton(closeSprite, closeBtn, on);
+        ScreenParts.SwitchButton(nextSlideBtn, nextSlideSprite, null, on);
+        ScreenParts.SwitchButton(previousSlideBtn, previousSlideSprite, null, on);
+        ScreenParts.SwitchButton(closeBtn, closeSprite, null, on);
         for (int i = 0; i < m_buttonCaptions.Length; i++) ScreenParts.Draw(m_buttonCaptions[i], on);
         SwitchBubbles(on);
     }
@@ -140,12 +137,6 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
     static void HideIfReady(TutorialSlide slide)
     {
         if (slide != null && slide.isReady()) slide.Hide();
-    }
-
-    static void SwitchButton(Image image, Button button, bool on)
-    {
-        ScreenParts.DrawAndTarget(image, on);
-        ScreenParts.Interact(button, on);
     }
 
     void SwitchBubbles(bool on)

@@ -33,14 +33,8 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
         gameManager = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
         var mainCamera = Camera.main;
         cam = mainCamera != null ? mainCamera.GetComponent<GameCamera>() : null;
-        var start = ScreenParts.Search(transform, START_BUTTON_NAME);
-        if (start != null)
-        {
-            startNewGameBtn = start.GetComponent<Button>();
-            ScreenParts.Listen(startNewGameBtn, StartNewGame);
-            startNewGameBtnSprite = start.GetComponent<Image>();
-            startNewGameBtnText = start.GetComponentInChildren<Text>(true);
-        }
+        startNewGameBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, START_BUTTON_NAME), out startNewGameBtnSprite, out startNewGameBtnText);
+        ScreenParts.Listen(startNewGameBtn, StartNewGame);
         frontRopesMeshRenderer = ScreenParts.OnSceneObject<MeshRenderer>(FRONT_ROPES_NAME);
         m_decor = ScreenDecor.Collect(transform);
         if (startNewGameBtn != null) m_navigation = new[] { startNewGameBtn };
@@ -63,9 +57,7 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
 
     void SwitchParts(bool on)
     {
-        ScreenParts.Interact(startNewGameBtn, on);
-        ScreenParts.DrawAndTarget(startNewGameBtnSprite, on);
-        ScreenParts.Draw(startNewGameBtnText, on);
+        ScreenParts.SwitchButton(startNewGameBtn, startNewGameBtnSprite, startNewGameBtnText, on);
         if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = on;
         ScreenDecor.Draw(m_decor, on);
     }

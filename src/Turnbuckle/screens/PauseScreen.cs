@@ -78,9 +78,7 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
     void FindButton(string name, out GameObject obj, out Image image, out Button button, out Text caption)
     {
         obj = ScreenParts.Search(transform, name);
-        image = obj != null ? obj.GetComponent<Image>() : null;
-        button = obj != null ? obj.GetComponent<Button>() : null;
-        caption = obj != null ? obj.GetComponentInChildren<Text>(true) : null;
+        button = ScreenParts.ButtonParts(obj, out image, out caption);
     }
 
     static Button[] NonNull(params Button[] buttons)
@@ -100,18 +98,11 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.DrawAndTarget(blanket, on);
         ScreenDecor.Draw(m_decor, on);
         ScreenParts.Draw(pauseText, on);
-        SwitchButton(resumeSprite, resumeBtn, resumeText, on);
-        SwitchButton(howToPlaySprite, howToPlayBtn, howToPlayText, on);
-        SwitchButton(soundprite, soundBtn, soundText, on);
-        SwitchButton(creditsSprite, creditsBtn, creditsText, on);
-        SwitchButton(quitSprite, quitBtn, quitText, on);
-    }
-
-    static void SwitchButton(Image image, Button button, Text caption, bool on)
-    {
-        ScreenParts.DrawAndTarget(image, on);
-        ScreenParts.Interact(button, on);
-        ScreenParts.Draw(caption, on);
+        ScreenParts.SwitchButton(resumeBtn, resumeSprite, resumeText, on);
+        ScreenParts.SwitchButton(howToPlayBtn, howToPlaySprite, howToPlayText, on);
+        ScreenParts.SwitchButton(soundBtn, soundprite, soundText, on);
+        ScreenParts.SwitchButton(creditsBtn, creditsSprite, creditsText, on);
+        ScreenParts.SwitchButton(quitBtn, quitSprite, quitText, on);
     }
 
     public bool isReady() => ready;

@@ -60,6 +60,22 @@ public static class ScreenParts
         if (!on) { button.isSelected = false; button.isPressed = false; }
     }
 
+    /// <summary>A button with its face and caption: drawn, touch target and clickable together.</summary>
+    public static void SwitchButton(Button button, Image face, Text caption, bool on)
+    {
+        DrawAndTarget(face, on);
+        Interact(button, on);
+        Draw(caption, on);
+    }
+
+    /// <summary>The button on go, with its face image and the first caption inside it (all null without go).</summary>
+    public static Button ButtonParts(GameObject go, out Image face, out Text caption)
+    {
+        face = go != null ? go.GetComponent<Image>() : null;
+        caption = go != null ? go.GetComponentInChildren<Text>(true) : null;
+        return go != null ? go.GetComponent<Button>() : null;
+    }
+
     public static void Listen(Button button, Action listener)
     {
         if (button != null) button.onClick.AddListener(listener);
