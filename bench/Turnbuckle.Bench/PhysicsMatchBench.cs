@@ -6,8 +6,9 @@ namespace Turnbuckle.Bench;
 /// <summary>
 /// The physics step of the real game in a match held at six enemies (as in <see cref="FrameBench"/>), part by
 /// part: syncing bodies and colliders, the solver, writing poses back, the trigger pass, handing out reports
-/// (the game's hooks included); and the game's rays. Run as `physics match [game seconds (60)] [seed (1)]`;
-/// other work on the machine inflates every part alike, so the split is the figure to compare.
+/// (the game's hooks included); and the game's rays. Run as `physics match [game seconds (60)] [seed (1)] [file]`;
+/// other work on the machine inflates every part alike, so the split is the figure to compare. With a file, every
+/// step's parts go there too (see <see cref="WriteSteps"/>).
 /// </summary>
 public static class PhysicsMatchBench
 {
@@ -19,6 +20,7 @@ public static class PhysicsMatchBench
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         float seconds = args.Length > 0 && float.TryParse(args[0], inv, out var s) ? s : 60f;
         int seed = args.Length > 1 && int.TryParse(args[1], out var sd) ? sd : 1;
+        string stepFile = args.Length > 2 ? args[2] : null;
 
         var match = new HeadlessMatch(seed);
         match.FillTo(Enemies);
@@ -41,6 +43,7 @@ public static class PhysicsMatchBench
             times[parts].Add(Us(sum));
         }
         physics.Clock = null;
+        if (stepFile != null) WriteSteps(stepFile, times);
         for (int p = 0; p <= parts; p++) times[p].Sort();
         Console.WriteLine($"physics in a match held at {Enemies} enemies: {clock.Steps} steps over {seconds:F0} game seconds, seed {seed}; {physics.ColliderCount} colliders, {physics.TriggerPairCount} trigger pairs at the end");
         Console.WriteLine($"  {"part",-10} {"p50 us",8} {"p90 us",8} {"mean us",8}   (steps with all {Enemies}: {times[parts].Count})");
@@ -54,6 +57,21 @@ public static class PhysicsMatchBench
         }
         Console.WriteLine($"  rays      {RayCost(match, out int hits):F2} us per ground ray from each body ({hits} of {RaySamples} hit)");
         World.Current = null;
+    }
+
+    /// <summary>
+    /// Every step's parts, one step a line: the steps of a seed are the same from run to run, so the least time of
+    /// each step over a few runs leaves out what other work on the machine added.
+    /// </summary>
+    static void WriteSteps(string path, List<double>[] times)
+    {
+        using var w = new StreamWriter(path);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < times[0].Count; i++)
+        {
+            for (int p = 0; p < times.Length; p++) w.Write((p > 0 ? " " : "") + times[p][i].ToString("F2", inv));
+            w.WriteLine();
+        }
     }
 
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;

@@ -31,14 +31,18 @@ internal struct TriggerOutline
     public void Reset(in Shape2D shape)
     {
         Shape = shape;
+        // Unused generators are zero, so the sums below may run over all three: adding |n·0| changes no sum.
+        if (Shape.Count < 3) Shape.G2 = default;
+        if (Shape.Count < 2) Shape.G1 = default;
+        if (Shape.Count < 1) Shape.G0 = default;
         m_ready = m_directionsReady = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Overlap(ref TriggerOutline a, ref TriggerOutline b)
     {
-        a.Prepare();
-        b.Prepare();
+        if (!a.m_ready) a.Prepare();
+        if (!b.m_ready) b.Prepare();
         // A volume inside a box (a fighter's limbs inside the out-of-ring volume), or two whose inner discs
         // overlap, overlap for sure.
         if (Inside(in b.Shape, a.m_inMin, a.m_inMax) || Inside(in a.Shape, b.m_inMin, b.m_inMax)) return true;
@@ -49,15 +53,19 @@ internal struct TriggerOutline
 
         if (a.m_area || b.m_area || (a.m_normals > 0 && b.m_normals > 0 && MathF.Abs(ShapeMath.Cross(a.m_n0, b.m_n0)) > ParallelSine))
         {
-            float shortfall = MathF.Max(a.Shortfall(p, in b.Shape), b.Shortfall(p, in a.Shape));
-            if (shortfall <= 0f) return true;
             float r = a.Shape.Radius + b.Shape.Radius;
+            float shortfallA = a.Shortfall(p, in b.Shape);
+            // Two bare outlines apart along one of a's normals are apart whatever b's say.
+            if (r == 0f && shortfallA > 0f) return false;
+            float shortfall = MathF.Max(shortfallA, b.Shortfall(p, in a.Shape));
+            if (shortfall <= 0f) return true;
             if (shortfall > r || r == 0f) return false;
         }
         return ShapeMath.Overlaps(in a.Shape, a.Directions(), in b.Shape);
     }
 
     /// <summary>How far p lies beyond the pair's zonotope along this outline's normals (at most 0 when within all).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     readonly float Shortfall(Vector2 p, in Shape2D other)
     {
         float worst = float.NegativeInfinity;
@@ -67,14 +75,14 @@ internal struct TriggerOutline
         return worst;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Beyond(Vector2 p, Vector2 n, float ownReach, in Shape2D other)
     {
-        float reach = ownReach;
-        for (int i = 0; i < other.Count; i++) reach += MathF.Abs(Vector2.Dot(n, other.Gen(i)));
+        float reach = ownReach + MathF.Abs(Vector2.Dot(n, other.G0)) + MathF.Abs(Vector2.Dot(n, other.G1)) + MathF.Abs(Vector2.Dot(n, other.G2));
         return MathF.Abs(Vector2.Dot(n, p)) - reach;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     void Prepare()
     {
         if (m_ready) return;
@@ -89,8 +97,7 @@ internal struct TriggerOutline
             float len = g.Length();
             if (len < MinGenerator) continue;
             var n = new Vector2(-g.Y, g.X) / len;
-            float reach = 0f;
-            for (int i = 0; i < Shape.Count; i++) reach += MathF.Abs(Vector2.Dot(n, Shape.Gen(i)));
+            float reach = MathF.Abs(Vector2.Dot(n, Shape.G0)) + MathF.Abs(Vector2.Dot(n, Shape.G1)) + MathF.Abs(Vector2.Dot(n, Shape.G2));
             for (int k = 0; k < m_normals; k++) if (MathF.Abs(ShapeMath.Cross(Normal(k), n)) > ParallelSine) m_area = true;
             switch (m_normals++)
             {

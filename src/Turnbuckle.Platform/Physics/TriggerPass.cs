@@ -11,23 +11,23 @@ namespace Turnbuckle.Platform;
 /// </summary>
 internal sealed class TriggerPass
 {
+    const int TriggerFlag = 1, IgnoresFlag = 2, HeardStayFlag = 4;
+
     struct Entry
     {
         public PhysicsCollider C;
-        public PhysicsBody Owner;
-        public bool Trigger;
-        public bool HeardStay; // some behaviour of its side hears stays
         public float MinX;
+        public int Owner; // the body's place + 1; 0 for a static collider
+        public int Flags;
     }
 
-    /// <summary>What the sweep reads of every candidate, laid out in sweep order.</summary>
+    /// <summary>What the sweep reads of every candidate, laid out in sweep order (two to a cache line).</summary>
     struct Hot
     {
         public float MinX, MaxX, MinY, MaxY;
-        public PhysicsBody Owner;
-        public int Entry, Id;
-        public bool Trigger;
-        public bool Ignores; // has pairs set to be ignored
+        public int Owner, Id;
+        public int Flags;
+        public PhysicsCollider C;
     }
 
     struct Pair
@@ -67,7 +67,7 @@ internal sealed class TriggerPass
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(List<PhysicsCollider> colliders, out bool anyTrigger)
     {
-        anyTrigger = false;
+        int any = 0;
         m_count = 0;
         if (m_entries.Length < colliders.Count)
         {
@@ -77,16 +77,21 @@ internal sealed class TriggerPass
             m_hotCount = 0;
             m_orderCount = 0;
         }
+        var entries = m_entries;
         for (int i = 0; i < colliders.Count; i++)
         {
             var pc = colliders[i];
             if (!pc.InSimulation) continue;
-            if (pc.Owner != null && !pc.Owner.Active) continue;
-            ref var e = ref m_entries[m_count++];
+            var owner = pc.Owner;
+            if (owner != null && !owner.Active) continue;
+            ref var e = ref entries[m_count++];
             e.C = pc;
-            e.Owner = pc.Owner;
-            e.Trigger = pc.C.isTrigger;
-            e.HeardStay = (pc.HeardTriggerHooks() & FrameHooks.TriggerStay) != 0;
+            e.Owner = owner == null ? 0 : owner.Index + 1;
+            int flags = pc.C.isTrigger ? TriggerFlag : 0;
+            if (pc.IgnoredWith != null && pc.IgnoredWith.Count > 0) flags |= IgnoresFlag;
+            if ((pc.HeardTriggerHooks() & FrameHooks.TriggerStay) != 0) flags |= HeardStayFlag;
+            e.Flags = flags;
+            any |= flags;
             ref readonly var shape = ref pc.WorldShape.Get(pc.C);
             // What the pair tests work out of an outline is kept with it while it stays the same.
             if (pc.OutlineStamp != pc.WorldShape.Stamp)
@@ -95,9 +100,9 @@ internal sealed class TriggerPass
                 pc.OutlineStamp = pc.WorldShape.Stamp;
             }
             e.MinX = shape.Min.X;
-            anyTrigger |= e.Trigger;
         }
-        for (int i = m_count; i < m_orderCount; i++) m_entries[i] = default;
+        for (int i = m_count; i < m_orderCount; i++) entries[i] = default;
+        anyTrigger = (any & TriggerFlag) != 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -119,18 +124,19 @@ internal sealed class TriggerPass
             while (j >= 0 && entries[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = idx;
         }
+        var hot = m_hot;
         for (int i = 0; i < m_count; i++)
         {
             ref var e = ref entries[order[i]];
-            ref var h = ref m_hot[i];
-            ref readonly var shape = ref e.C.Outline.Shape;
+            ref var h = ref hot[i];
+            var pc = e.C;
+            ref readonly var shape = ref pc.Outline.Shape;
             h.MinX = shape.Min.X; h.MaxX = shape.Max.X;
             h.MinY = shape.Min.Y; h.MaxY = shape.Max.Y;
             h.Owner = e.Owner;
-            h.Entry = order[i];
-            h.Id = e.C.Id;
-            h.Trigger = e.Trigger;
-            h.Ignores = e.C.IgnoredWith != null && e.C.IgnoredWith.Count > 0;
+            h.Id = pc.Id;
+            h.Flags = e.Flags;
+            h.C = pc;
         }
         if (m_hotCount > m_count) Array.Clear(m_hot, m_count, m_hotCount - m_count);
         m_hotCount = m_count;
@@ -139,26 +145,26 @@ internal sealed class TriggerPass
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Sweep(HashSet<long> ignored, PhysicsEventQueue events)
     {
-        var entries = m_entries;
         var hot = m_hot;
-        int count = m_count;
+        int count = Math.Min(m_count, hot.Length);
         for (int i = 0; i < count; i++)
         {
             ref var ha = ref hot[i];
-            float maxX = ha.MaxX;
+            float maxX = ha.MaxX, minY = ha.MinY, maxY = ha.MaxY;
+            int owner = ha.Owner, flags = ha.Flags;
             for (int j = i + 1; j < count; j++)
             {
                 ref var hb = ref hot[j];
                 if (hb.MinX > maxX) break;
                 // A trigger on either side, not one body (nor two static colliders), overlapping along y: tested
                 // all at once, as these come out either way without a pattern the branch predictor could learn.
-                if (!((ha.Trigger | hb.Trigger) & (ha.Owner != hb.Owner) & !(ha.MinY > hb.MaxY) & !(hb.MinY > ha.MaxY))) continue;
+                if (!((((flags | hb.Flags) & TriggerFlag) != 0) & (owner != hb.Owner) & !(minY > hb.MaxY) & !(hb.MinY > maxY))) continue;
                 long key = PairKey.Of(ha.Id, hb.Id);
-                if (ha.Ignores && hb.Ignores && ignored.Contains(key)) continue;
-                ref var a = ref entries[ha.Entry];
-                ref var b = ref entries[hb.Entry];
-                if (!TriggerOutline.Overlap(ref a.C.Outline, ref b.C.Outline)) continue;
-                Touch(key, a.C, b.C, a.HeardStay | b.HeardStay, events);
+                if ((flags & hb.Flags & IgnoresFlag) != 0 && ignored.Contains(key)) continue;
+                var a = ha.C;
+                var b = hb.C;
+                if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) continue;
+                Touch(key, a, b, ((flags | hb.Flags) & HeardStayFlag) != 0, events);
             }
         }
     }

@@ -91,4 +91,51 @@ public class PhysicsShapeTests
         var sb = Shape2D.Of(Make("box2", new Vector3(1.5f, 0, 40)));
         Assert.True(ShapeMath.Overlaps(in sa, in sb));
     }
+
+    /// <summary>Boxes, capsules along each axis, spheres and flat boxes, turned any way or by right angles.</summary>
+    static Collider RandomCollider(Random rnd, int i)
+    {
+        float F(float scale) => (float)rnd.NextDouble() * scale;
+        var go = new GameObject("r" + i);
+        go.transform.position = new Vector3(F(6), F(6), F(1));
+        int kind = rnd.Next(6);
+        if (rnd.Next(3) > 0) go.transform.rotation = MathX.Euler(F(360), F(360), F(360));
+        else if (rnd.Next(2) == 0) go.transform.rotation = MathX.Euler(0, 90 * rnd.Next(4), 90 * rnd.Next(4));
+        switch (kind)
+        {
+            case 3:
+                var c = go.AddComponent<CapsuleCollider>();
+                c.height = F(5); c.radius = F(1); c.direction = rnd.Next(3);
+                return c;
+            case 4: var s = go.AddComponent<SphereCollider>(); s.radius = F(1); return s;
+            case 5: var flat = go.AddComponent<BoxCollider>(); flat.size = new Vector3(F(3), 0, F(3)); return flat;
+            default: var b = go.AddComponent<BoxCollider>(); b.size = new Vector3(F(3), F(3), F(3)); return b;
+        }
+    }
+
+    [Fact]
+    public void RandomOutlines_QuickAnswersAgreeWithTheFullTest()
+    {
+        using var t = new TestWorld();
+        var rnd = new Random(7);
+        const int n = 150;
+        var shapes = new Shape2D[n];
+        var outlines = new TriggerOutline[n];
+        for (int i = 0; i < n; i++)
+        {
+            shapes[i] = Shape2D.Of(RandomCollider(rnd, i));
+            outlines[i].Reset(in shapes[i]);
+        }
+        int overlapping = 0;
+        var wrong = new List<string>();
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                bool quick = TriggerOutline.Overlap(ref outlines[i], ref outlines[j]);
+                if (quick) overlapping++;
+                if (quick != ShapeMath.Overlaps(in shapes[i], in shapes[j])) wrong.Add($"{i}-{j}");
+            }
+        Assert.Empty(wrong);
+        Assert.InRange(overlapping, n * n / 10, n * n * 9 / 10); // both answers well represented
+    }
 }
