@@ -29,6 +29,8 @@ public sealed partial class Animator
         public readonly Quaternion[] outRot, fromRot;
         public readonly Vector3[] outPos, fromPos;
         public readonly float[] outRotW, fromRotW, outPosW, fromPosW;
+        /// <summary>Per bone, the key segment its rotation and position were last sampled in, where the next search starts.</summary>
+        public readonly int[] rotSegment, posSegment;
 
         // This step's bookkeeping between advancing and firing.
         public bool stepEntering;
@@ -51,6 +53,7 @@ public sealed partial class Animator
             outPos = new Vector3[bones]; fromPos = new Vector3[bones];
             outRotW = new float[bones]; fromRotW = new float[bones];
             outPosW = new float[bones]; fromPosW = new float[bones];
+            rotSegment = new int[bones]; posSegment = new int[bones];
             Array.Fill(outRot, Quaternion.Identity);
         }
     }

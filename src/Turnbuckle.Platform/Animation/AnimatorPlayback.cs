@@ -117,12 +117,15 @@ public sealed partial class Animator
         {
             var t = any[i];
             if (t.destination == l.state && !t.source.canTransitionToSelf) continue;
-            if (Holds(l, t)) { Fire(l, t); return; }
+            if (!CannotHold(t) && Holds(l, t)) { Fire(l, t); return; }
         }
         var own = l.def.transitionsOfState[l.state];
         for (int i = 0; i < own.Length; i++)
-            if (Holds(l, own[i])) { Fire(l, own[i]); return; }
+            if (!CannotHold(own[i]) && Holds(l, own[i])) { Fire(l, own[i]); return; }
     }
+
+    /// <summary>The cheap half of <see cref="Holds"/>: one of its equality conditions already fails.</summary>
+    bool CannotHold(CompiledTransition t) => t.equalsParameter >= 0 && m_values[t.equalsParameter] != t.equalsValue;
 
     bool Holds(LayerPlayback l, CompiledTransition t)
     {
@@ -204,7 +207,7 @@ public sealed partial class Animator
             {
                 int track = trackOf != null ? trackOf[b] : -1;
                 // The base layer shows the bind pose where its clip is silent; upper layers show nothing there.
-                Quaternion rot = track >= 0 ? clip.SampleRotation(track, frame) : m_bindRot[b];
+                Quaternion rot = track >= 0 ? clip.SampleRotation(track, frame, ref l.rotSegment[b]) : m_bindRot[b];
                 float rotW = track >= 0 || isBase ? 1f : 0f;
                 if (f < 1f) Blend(l.fromRot[b], l.fromRotW[b], ref rot, ref rotW, f);
                 l.outRot[b] = rot; l.outRotW[b] = rotW;
@@ -214,7 +217,7 @@ public sealed partial class Animator
 
                 if (!hasPos[b]) continue;
                 bool keyed = track >= 0 && clip.HasPosition(track);
-                Vector3 pos = keyed ? clip.SamplePosition(track, frame) : m_bindPos[b];
+                Vector3 pos = keyed ? clip.SamplePosition(track, frame, ref l.posSegment[b]) : m_bindPos[b];
                 float posW = keyed || isBase ? 1f : 0f;
                 if (f < 1f)
                 {

@@ -80,33 +80,60 @@ internal sealed class CompiledClip
 
     public Quaternion SampleRotation(int track, float frame)
     {
-        var frames = rotFrames[track];
-        var keys = rotKeys[track];
-        int i = Segment(frames, frame, out float w);
-        return w <= 0f ? keys[i] : rotSegments[track][i].Slerp(keys[i], keys[i + 1], w);
+        int hint = 0;
+        return SampleRotation(track, frame, ref hint);
     }
 
     public Vector3 SamplePosition(int track, float frame)
     {
+        int hint = 0;
+        return SamplePosition(track, frame, ref hint);
+    }
+
+    /// <summary>Samples starting the key search at <paramref name="hint"/>, the segment used last time, and keeps the one found there.</summary>
+    public Quaternion SampleRotation(int track, float frame, ref int hint)
+    {
+        var frames = rotFrames[track];
+        var keys = rotKeys[track];
+        int i = Segment(frames, frame, ref hint, out float w);
+        return w <= 0f ? keys[i] : rotSegments[track][i].Slerp(keys[i], keys[i + 1], w);
+    }
+
+    public Vector3 SamplePosition(int track, float frame, ref int hint)
+    {
         var frames = posFrames[track];
         var keys = posKeys[track];
-        int i = Segment(frames, frame, out float w);
+        int i = Segment(frames, frame, ref hint, out float w);
         return w <= 0f ? keys[i] : Vector3.Lerp(keys[i], keys[i + 1], w);
     }
 
     /// <summary>Index of the key at or before frame and the weight toward the next; the ends hold.</summary>
-    static int Segment(float[] frames, float frame, out float w)
+    /// <remarks>
+    /// Between the ends exactly one segment holds the frame (frames[lo] &lt;= frame &lt; frames[lo + 1]), so starting from
+    /// the last one (playback mostly stays in it or moves to the next) finds the same one a search would.
+    /// </remarks>
+    static int Segment(float[] frames, float frame, ref int hint, out float w)
     {
         int last = frames.Length - 1;
         w = 0f;
         if (last <= 0 || frame <= frames[0]) return 0;
         if (frame >= frames[last]) return last;
-        int lo = 0, hi = last; // frames[lo] <= frame < frames[hi]
+        int lo, hi;
+        int h = hint;
+        if ((uint)h < (uint)last && frames[h] <= frame)
+        {
+            if (frame < frames[h + 1]) { lo = h; hi = h + 1; }
+            else if (h + 2 <= last && frame < frames[h + 2]) { lo = h + 1; hi = h + 2; }
+            else { lo = h + 1; hi = last; }
+        }
+        else { lo = 0; hi = last; }
+        // frames[lo] <= frame < frames[hi]
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
             if (frames[mid] <= frame) lo = mid; else hi = mid;
         }
+        hint = lo;
         float span = frames[hi] - frames[lo];
         w = span > 0f ? (frame - frames[lo]) / span : 1f;
         return lo;

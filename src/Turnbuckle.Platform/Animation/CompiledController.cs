@@ -10,6 +10,12 @@ internal sealed class CompiledTransition
     public AnimatorConditionMode[] modes;
     public float[] thresholds;
     public bool[] isTrigger;
+    /// <summary>
+    /// One of the conditions that asks a parameter to equal a value (most ask for a fighter state), or -1: a
+    /// transition whose parameter differs cannot hold, which is seen before its other tests are made.
+    /// </summary>
+    public int equalsParameter = -1;
+    public float equalsValue;
 }
 
 /// <summary>One layer's state machine with states, clips and transitions resolved to indices.</summary>
@@ -200,6 +206,7 @@ internal sealed class CompiledController
                 ct.modes[i] = cond.mode;
                 ct.thresholds[i] = cond.threshold;
                 ct.isTrigger[i] = p >= 0 && parameterTypes[p] == AnimatorParameterType.Trigger;
+                if (ct.equalsParameter < 0 && p >= 0 && cond.mode == AnimatorConditionMode.Equals) { ct.equalsParameter = p; ct.equalsValue = cond.threshold; }
             }
             result.Add(ct);
         }

@@ -148,8 +148,12 @@ public sealed class Transform : Component
         if (m_matrixDirty && m_posDirty && m_rotDirty) return;
         m_posDirty = m_rotDirty = m_matrixDirty = true;
         m_version++;
-        var ch = m_children;
-        for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
+        var ch = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_children);
+        for (int i = 0; i < ch.Length; i++)
+        {
+            var c = ch[i];
+            if (!(c.m_matrixDirty && c.m_posDirty && c.m_rotDirty)) c.MarkDirty();
+        }
     }
 
     void RefreshPosition()

@@ -78,4 +78,26 @@ public class AnimationKeyBlendTests
         bone.localPosition = new Vector3(-0f, 0f, 0f);
         Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(bone.localPosition.X));
     }
+
+    [Fact]
+    public void SearchFromTheLastSegment_FindsTheSameKeysAsAFreshSearch_WhateverTheStart()
+    {
+        var clip = new AnimationClip("steps", 30);
+        // Uneven spacing and two keys on one frame (the later one holds after it).
+        clip.Track("arm").Rot(0, 0, 0, 0).Rot(3, 0, 0, 20).Rot(3, 0, 0, 25).Rot(4, 0, 0, 30).Rot(11, 0, 0, 70).Rot(12, 0, 0, 75).Rot(30, 0, 0, 90);
+        clip.Track("arm").Pose(0, new Vector3(0, 0, 0), 0, 0, 0);
+        clip.Track("arm").Pose(10, new Vector3(0, 2, 0), 0, 0, 0);
+        clip.Track("arm").Pose(20, new Vector3(1, 2, 0), 0, 0, 0);
+        var compiled = new CompiledClip(clip);
+        var r = new System.Random(5);
+        int rotHint = 0, posHint = 0;
+        for (int i = 0; i < 5000; i++)
+        {
+            // Forward play, jumps back (a wrap or a new state) and stale hints from another clip.
+            float f = i % 7 == 0 ? (float)r.NextDouble() * 34f - 2f : (i * 0.13f) % 31f;
+            if (i % 11 == 0) { rotHint = r.Next(-3, 12); posHint = r.Next(-3, 12); }
+            Assert.True(SameBits(compiled.SampleRotation(0, f), compiled.SampleRotation(0, f, ref rotHint)), "frame " + f);
+            Assert.Equal(compiled.SamplePosition(0, f), compiled.SamplePosition(0, f, ref posHint));
+        }
+    }
 }
