@@ -63,6 +63,7 @@ internal struct Shape2D
         return s;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Add(Vector3 g)
     {
         var v = new Vector2(g.X, g.Y);
@@ -80,6 +81,7 @@ internal struct Shape2D
 
     public readonly Vector2 Gen(int i) => i == 0 ? G0 : i == 1 ? G1 : G2;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ComputeBounds()
     {
         var e = new Vector2(Radius);
