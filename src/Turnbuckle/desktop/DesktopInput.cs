@@ -73,21 +73,17 @@ public class DesktopInput : Behaviour
     }
 
     /// <summary>The side the move keys hold: −1 left, +1 right, 0 for none or both.</summary>
-    static float KeySide(InputState input)
-    {
-        float x = 0f;
-        if (Controls.Any(input, Controls.MoveLeftKeys)) x -= 1f;
-        if (Controls.Any(input, Controls.MoveRightKeys)) x += 1f;
-        return x;
-    }
+    static float KeySide(InputState input) => KeyAxis(input, Controls.MoveLeftKeys, Controls.MoveRightKeys);
 
     /// <summary>The way the up and down keys hold: +1 up, −1 down, 0 for none or both.</summary>
-    static float KeyHeight(InputState input)
+    static float KeyHeight(InputState input) => KeyAxis(input, Controls.MoveDownKeys, Controls.MoveUpKeys);
+
+    static float KeyAxis(InputState input, Key[] negative, Key[] positive)
     {
-        float y = 0f;
-        if (Controls.Any(input, Controls.MoveUpKeys)) y += 1f;
-        if (Controls.Any(input, Controls.MoveDownKeys)) y -= 1f;
-        return y;
+        float v = 0f;
+        if (Controls.Any(input, negative)) v -= 1f;
+        if (Controls.Any(input, positive)) v += 1f;
+        return v;
     }
 
     /// <summary>Rest inside the dead zone; beyond it the deflection is rescaled so full is still 1.</summary>
