@@ -38,10 +38,12 @@ internal sealed class PhysicsCollider
     public TriggerOutline Outline;
     public int OutlineStamp;
 
-    FrameHooks m_heard;
+    FrameHooks m_ownHeard, m_bodyHeard;
     int m_heardVersion = -1;
     Rigidbody m_heardBody;
     HookReceivers m_heardBodyReceivers;
+
+    const FrameHooks TriggerHooks = FrameHooks.TriggerEnter | FrameHooks.TriggerStay | FrameHooks.TriggerExit;
 
     /// <summary>
     /// The trigger hooks that some behaviour hears when this collider reports: on its own object or on its body's
@@ -50,19 +52,39 @@ internal sealed class PhysicsCollider
     /// </summary>
     public FrameHooks HeardTriggerHooks()
     {
+        if (!HeardStillValid()) Hear();
+        return m_ownHeard | m_bodyHeard;
+    }
+
+    /// <summary>
+    /// The trigger hooks heard on the collider's own object and on its body's, as last worked out, when nothing they
+    /// depend on changed since; false otherwise (then the receiver lists are asked as usual).
+    /// </summary>
+    public bool TryHeardTriggerHooks(out FrameHooks own, out FrameHooks atBody)
+    {
+        own = m_ownHeard;
+        atBody = m_bodyHeard;
+        return HeardStillValid();
+    }
+
+    bool HeardStillValid()
+    {
+        var rb = C.m_attached;
+        return m_heardVersion == GameObject.HierarchyVersion && ReferenceEquals(rb, m_heardBody)
+            && ReferenceEquals(rb?.m_state?.Receivers, m_heardBodyReceivers);
+    }
+
+    void Hear()
+    {
         var rb = C.m_attached;
         var bodyReceivers = rb?.m_state?.Receivers;
-        if (m_heardVersion == GameObject.HierarchyVersion && ReferenceEquals(rb, m_heardBody) && ReferenceEquals(bodyReceivers, m_heardBodyReceivers))
-            return m_heard;
-        const FrameHooks triggers = FrameHooks.TriggerEnter | FrameHooks.TriggerStay | FrameHooks.TriggerExit;
-        var heard = Receivers.Heard() & triggers;
+        m_ownHeard = Receivers.Heard() & TriggerHooks;
+        m_bodyHeard = FrameHooks.None;
         if (rb != null && rb.m_gameObject != null && rb.m_gameObject != C.m_gameObject)
-            heard |= bodyReceivers == null ? triggers : bodyReceivers.Heard() & triggers;
-        m_heard = heard;
+            m_bodyHeard = bodyReceivers == null ? TriggerHooks : bodyReceivers.Heard() & TriggerHooks;
         m_heardVersion = GameObject.HierarchyVersion;
         m_heardBody = rb;
         m_heardBodyReceivers = bodyReceivers;
-        return heard;
     }
 
     public bool InSimulation => !C.m_destroyed && C.enabled && C.m_gameObject.activeInHierarchy;

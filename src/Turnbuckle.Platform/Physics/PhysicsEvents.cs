@@ -88,7 +88,19 @@ internal sealed class PhysicsEventQueue
         if (go == null) return;
         var hook = PhysicsHookFlags.Of(kind);
         Collision collision = null;
-        var own = self.m_state?.Receivers;
+        var state = self.m_state;
+        // A trigger report to sides whose listeners are known and unchanged skips asking the receiver lists.
+        if (kind <= PhysicsEventKind.TriggerExit && state != null && state.TryHeardTriggerHooks(out var ownHeard, out var bodyHeard))
+        {
+            if ((ownHeard & hook) != 0) Send(world, go, state.Receivers, other, hook, ref collision, kind, contact, flipped);
+            if ((bodyHeard & hook) != 0)
+            {
+                var body = self.m_attached;
+                Send(world, body.m_gameObject, body.m_state?.Receivers, other, hook, ref collision, kind, contact, flipped);
+            }
+            return;
+        }
+        var own = state?.Receivers;
         if (own == null || own.Listens(hook)) Send(world, go, own, other, hook, ref collision, kind, contact, flipped);
         var rb = self.m_attached;
         if (rb == null || rb.m_gameObject == null || rb.m_gameObject == go) return;
