@@ -39,34 +39,8 @@ public sealed partial class Animator : Component
     int ParameterIndex(string name)
     {
         if (name == null || !EnsureRuntime()) return -1;
-        var cc = m_cc;
-        if (m_recentFor == cc)
-        {
-            var names = m_recentNames;
-            for (int k = 0; k < names.Length; k++)
-                if ((object)names[k] == name) return m_recentIndices[k];
-        }
-        else
-        {
-            m_recentFor = cc;
-            m_recentNames = new string[RecentNames];
-            m_recentIndices = new int[RecentNames];
-            m_recentNext = 0;
-        }
-        int i = cc.parameterIndex.TryGetValue(name, out int found) ? found : -1;
-        m_recentNames[m_recentNext] = name;
-        m_recentIndices[m_recentNext] = i;
-        m_recentNext = (m_recentNext + 1) % RecentNames;
-        return i;
+        return m_cc.ParameterIndexOf(name);
     }
-
-    // The fighters write the same few parameters every step, each time by the same name string: the last names
-    // looked up are kept by reference, which answers before the name is hashed.
-    const int RecentNames = 8;
-    [NonSerialized] CompiledController m_recentFor;
-    [NonSerialized] string[] m_recentNames;
-    [NonSerialized] int[] m_recentIndices;
-    [NonSerialized] int m_recentNext;
 
     // ---- playback control ----
 

@@ -57,6 +57,27 @@ internal sealed class CompiledController
 
     readonly List<CompiledClip> m_clipList = new();
 
+    // The fighters write the same few parameters every step, each time by the same name string: the last names
+    // looked up are kept by reference, which answers before the name is hashed. Shared by every animator
+    // playing this controller, as the names' indices are.
+    const int RecentNames = 8;
+    readonly string[] m_recentNames = new string[RecentNames];
+    readonly int[] m_recentIndices = new int[RecentNames];
+    int m_recentNext;
+
+    /// <summary>Index of a parameter by name, or -1.</summary>
+    public int ParameterIndexOf(string name)
+    {
+        var names = m_recentNames;
+        for (int k = 0; k < names.Length; k++)
+            if ((object)names[k] == name) return m_recentIndices[k];
+        int i = parameterIndex.TryGetValue(name, out int found) ? found : -1;
+        names[m_recentNext] = name;
+        m_recentIndices[m_recentNext] = i;
+        m_recentNext = (m_recentNext + 1) % RecentNames;
+        return i;
+    }
+
     public static CompiledController For(AnimatorController c)
     {
         int stamp = Stamp(c);
