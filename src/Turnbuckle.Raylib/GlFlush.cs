@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Turnbuckle.Raylib;
 
 /// <summary>
@@ -9,23 +7,10 @@ namespace Turnbuckle.Raylib;
 /// </summary>
 static unsafe class GlFlush
 {
-    static readonly delegate* unmanaged<void> s_flush = Resolve();
+    static readonly delegate* unmanaged<void> s_flush = (delegate* unmanaged<void>)GlEntry.Find("glFlush");
 
     public static void Now()
     {
         if (s_flush != null) s_flush();
-    }
-
-    static delegate* unmanaged<void> Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var fn))
-                return (delegate* unmanaged<void>)fn;
-        }
-        return null;
     }
 }

@@ -144,7 +144,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         double t0 = m_clock.Elapsed.TotalMilliseconds;
         RL.BeginDrawing();
-        RL.ClearBackground(ColorConvert.ToBytes(m_scene.BackgroundColor(world)));
+        GlClear.All(ColorConvert.ToBytes(m_scene.BackgroundColor(world)));
         m_scene.Draw(world, w, h);
         m_ui.Draw(world, w, h);
         m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);

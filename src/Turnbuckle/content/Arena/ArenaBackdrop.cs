@@ -50,13 +50,27 @@ public static class ArenaBackdrop
         return b.ToMesh("stands");
     }
 
+    const float WALL_GAP = 20f, WALL_BOTTOM = -30f, WALL_TOP = 110f, WALL_HALF_WIDTH = 450f;
+    /// <summary>Below this the wall is behind the stands from every view the camera takes (the menu's high
+    /// view is the steepest, and sees it only down to about 34), as far out as the narrowest stand reaches.</summary>
+    const float WALL_HIDDEN_BELOW = 30f, STANDS_NARROWEST_HALF = 150f;
+
+    /// <summary>
+    /// The dark wall behind the top of the stands and beside them. The part always hidden behind the stands
+    /// is left out: it would cover the whole view, and a CPU rasteriser pays for every hidden pixel too.
+    /// </summary>
     static Mesh Wall()
     {
-        var b = new MeshBuilder();
-        float z = TierZ(TIERS) - 20;
-        b.Paint(new Color(0.06f, 0.05f, 0.1f)).Quad(new Vector3(0, 40, z), new Vector2(900, 140), Vector3.UnitZ, Vector3.UnitY);
+        var b = new MeshBuilder().Paint(new Color(0.06f, 0.05f, 0.1f));
+        float z = TierZ(TIERS) - WALL_GAP;
+        WallPiece(b, -WALL_HALF_WIDTH, WALL_HALF_WIDTH, WALL_HIDDEN_BELOW, WALL_TOP, z);
+        WallPiece(b, -WALL_HALF_WIDTH, -STANDS_NARROWEST_HALF, WALL_BOTTOM, WALL_HIDDEN_BELOW, z);
+        WallPiece(b, STANDS_NARROWEST_HALF, WALL_HALF_WIDTH, WALL_BOTTOM, WALL_HIDDEN_BELOW, z);
         return b.ToMesh("arena wall");
     }
+
+    static void WallPiece(MeshBuilder b, float left, float right, float bottom, float top, float z) =>
+        b.Quad(new Vector3((left + right) / 2, (bottom + top) / 2, z), new Vector2(right - left, top - bottom), Vector3.UnitZ, Vector3.UnitY);
 
     static Mesh Banners()
     {
