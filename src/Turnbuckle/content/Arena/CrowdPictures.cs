@@ -20,14 +20,44 @@ public static class CrowdPictures
     static readonly Color[] SKINS = { Color.Hex("#F1C7A5"), Color.Hex("#D9A37A"), Color.Hex("#B07A4F"), Color.Hex("#7B4D2E"), Color.Hex("#5A3520") };
     static readonly Color[] HAIR = { Color.Hex("#1A1410"), Color.Hex("#4A2E1A"), Color.Hex("#C9A24A"), Color.Hex("#9A9A9A"), Color.Hex("#7A1F1F") };
 
+    /// <summary>Rows of the shared texture given to each picture: the picture and its edge rows repeated
+    /// above and below, so filtering at its top and bottom reads what it would alone (held at the edge).</summary>
+    public const int CELL_HEIGHT = 128;
+    /// <summary>Repeated edge rows above each picture; a multiple of 16, so the first mipmap levels split the
+    /// cells where the pictures alone would split.</summary>
+    const int CELL_TOP = 16;
+
     static Sprite[] s_sprites;
     public static Sprite[] Sprites => s_sprites ??= Draw();
 
+    /// <summary>
+    /// All variants in one texture, one above the other: the whole audience is then one run of pictures
+    /// drawn strictly nearest first, so what a nearer fan hides is dropped before it is shaded.
+    /// </summary>
     static Sprite[] Draw()
     {
+        var atlas = new Texture2D(WIDTH, CELL_HEIGHT * VARIANTS, "crowd");
         var list = new Sprite[VARIANTS];
-        for (int v = 0; v < VARIANTS; v++) list[v] = new Sprite(DrawGroup(new System.Random(1009 + v * 7919)).ToTexture("crowd " + v), "crowd " + v);
+        for (int v = 0; v < VARIANTS; v++)
+        {
+            var picture = DrawGroup(new System.Random(1009 + v * 7919)).ToTexture("crowd " + v);
+            int top = v * CELL_HEIGHT + CELL_TOP;
+            Place(picture, atlas, v * CELL_HEIGHT, top);
+            list[v] = new Sprite(atlas, "crowd " + v) { y = top, height = HEIGHT };
+        }
         return list;
+    }
+
+    /// <summary>Copies the picture into its cell at row top; the rows of the cell above and below it repeat
+    /// its first and last rows.</summary>
+    static void Place(Texture2D picture, Texture2D atlas, int cell, int top)
+    {
+        int row = WIDTH * 4;
+        for (int y = cell; y < cell + CELL_HEIGHT; y++)
+        {
+            int from = Math.Clamp(y - top, 0, HEIGHT - 1);
+            Array.Copy(picture.pixels, from * row, atlas.pixels, y * row, row);
+        }
     }
 
     static T Pick<T>(System.Random r, T[] a) => a[r.Next(a.Length)];
