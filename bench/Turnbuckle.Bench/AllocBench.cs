@@ -12,10 +12,9 @@ public static class AllocBench
 
     public static void Run(string[] args)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        float heldSeconds = args.Length > 0 && float.TryParse(args[0], inv, out var a) ? a : 120f;
-        float botSeconds = args.Length > 1 && float.TryParse(args[1], inv, out var b) ? b : 600f;
-        int seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : 1;
+        float heldSeconds = BenchArgs.Float(args, 0, 120f);
+        float botSeconds = BenchArgs.Float(args, 1, 600f);
+        int seed = BenchArgs.Int(args, 2, 1);
 
         using var sampler = new AllocationSampler();
 

@@ -14,8 +14,8 @@ public static class FrameBench
 
     public static void Run(string[] args)
     {
-        float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120f;
-        int seed = args.Length > 1 && int.TryParse(args[1], out var sd) ? sd : 1;
+        float seconds = BenchArgs.Float(args, 0, 120f);
+        int seed = BenchArgs.Int(args, 1, 1);
 
         var match = new HeadlessMatch(seed);
         bool filled = match.FillTo(Enemies);

@@ -13,10 +13,9 @@ public static class PhaseBench
 
     public static void Run(string[] args)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        float heldSeconds = args.Length > 0 && float.TryParse(args[0], inv, out var a) ? a : 120f;
-        float botSeconds = args.Length > 1 && float.TryParse(args[1], inv, out var b) ? b : 300f;
-        int seed = args.Length > 2 && int.TryParse(args[2], out var s) ? s : 1;
+        float heldSeconds = BenchArgs.Float(args, 0, 120f);
+        float botSeconds = BenchArgs.Float(args, 1, 300f);
+        int seed = BenchArgs.Int(args, 2, 1);
 
         var held = new HeadlessMatch(seed);
         held.FillTo(Enemies);

@@ -31,8 +31,8 @@ public static class PhysicsBench
     public static void Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "match") { PhysicsMatchBench.Run(args[1..]); return; }
-        int rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 40;
-        float spacing = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3f;
+        int rounds = BenchArgs.Int(args, 0, 40);
+        float spacing = BenchArgs.Float(args, 1, 3f);
 
         var ours = new OurScene(spacing);
         var bare = new BareScene(spacing);

@@ -17,9 +17,8 @@ public static class PhysicsMatchBench
 
     public static void Run(string[] args)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        float seconds = args.Length > 0 && float.TryParse(args[0], inv, out var s) ? s : 60f;
-        int seed = args.Length > 1 && int.TryParse(args[1], out var sd) ? sd : 1;
+        float seconds = BenchArgs.Float(args, 0, 60f);
+        int seed = BenchArgs.Int(args, 1, 1);
         string stepFile = args.Length > 2 ? args[2] : null;
 
         var match = new HeadlessMatch(seed);
