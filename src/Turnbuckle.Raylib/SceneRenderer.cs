@@ -98,10 +98,12 @@ sealed unsafe class SceneRenderer : IDisposable
         DrawCutouts();
         // A CPU rasteriser starts on what it has been given at each flush while the rest is being issued.
         GlFlush.Now();
-        // The fighters next: near the camera, they hide the ring and arena behind them.
-        DrawGroups();
-        GlFlush.Now();
+        // The ring and arena next: few triangles over many pixels, so the rasteriser's threads fill them
+        // while this thread works through the fighters' many small triangles. The few pixels of ring the
+        // fighters then cover cost less than the rasteriser waiting.
         for (int i = 0; i < m_opaque.Count; i++) DrawMesh(m_opaque[i]);
+        GlFlush.Now();
+        DrawGroups();
         GlFlush.Now();
         Rlgl.EnableColorBlend();
 
