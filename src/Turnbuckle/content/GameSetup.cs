@@ -22,6 +22,8 @@ public static class GameSetup
     /// <summary>Builds the main scene in <see cref="World.Current"/>.</summary>
     public static void BuildScene()
     {
+        // Keys and pads are read from the very first frame, before any wrestler has started.
+        DesktopInput.Install();
         MainScene.Build();
         ContentPreview.AttachIfAsked();
     }

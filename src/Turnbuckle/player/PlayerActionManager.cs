@@ -28,8 +28,6 @@ public class PlayerActionManager : ActionManager
         sensorManager = new SensorManager(Actor);
         m_isFree = IsFree;
         m_untilFree = new WaitUntil(m_isFree);
-        // Keys and pads reach this component through the same recogniser, by the desktop layer.
-        DesktopInput.Install();
     }
 
     protected override void Update()

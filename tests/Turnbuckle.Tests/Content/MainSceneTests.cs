@@ -14,6 +14,16 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void Boot_ReadsHeldKeysFromTheVeryFirstFrame()
+    {
+        GameSetup.Boot(m_tw.World);
+        Assert.NotNull(GameObject.FindObjectOfType<DesktopInput>());
+        m_tw.World.Input.SetKey(Key.D, true);
+        m_tw.World.Frame(0.02f);
+        Assert.Equal(1f, m_tw.World.Input.DeviceAxes.X);
+    }
+
+    [Fact]
     public void Boot_BuildsTheManagerAndTheTaggedCameraWithTheirSources()
     {
         var gm = Booted("Game Manager");

@@ -30,6 +30,8 @@ public sealed class PlayerRig : IDisposable
 
     public static T BuildPlayer<T>(Vector3 position) where T : Turnbuckle.Player, new()
     {
+        // Keys and pads reach the player through the desktop layer, which the game installs with its scene.
+        DesktopInput.Install();
         var go = new GameObject("Player") { tag = "Player" };
         go.transform.position = position;
         go.transform.rotation = Actor.FACE_LEFT;
