@@ -88,24 +88,11 @@ sealed unsafe class GpuCache : IDisposable
         rm.Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
         rm.TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float)));
         rm.Colors = (byte*)RL.MemAlloc((uint)(count * 4));
-        var n = mesh.normals;
-        var uv = mesh.uv;
-        var col = mesh.colors;
-        bool hasNormals = n != null && n.Length == v.Length;
-        bool hasUv = uv != null && uv.Length == v.Length;
-        bool hasColors = col != null && col.Length == v.Length;
+        var streams = new MeshStreams(mesh);
         for (int i = 0; i < count; i++)
         {
             int s = expand ? idx[i] : i;
-            if ((uint)s >= (uint)v.Length) s = 0;
-            var p = v[s];
-            rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
-            var nn = hasNormals ? n[s] : Vector3.UnitY;
-            rm.Normals[i * 3] = nn.X; rm.Normals[i * 3 + 1] = nn.Y; rm.Normals[i * 3 + 2] = nn.Z;
-            var t = hasUv ? uv[s] : Vector2.Zero;
-            rm.TexCoords[i * 2] = t.X; rm.TexCoords[i * 2 + 1] = t.Y;
-            var c = hasColors ? ColorConvert.ToBytes(col[s]) : new RColor(255, 255, 255, 255);
-            rm.Colors[i * 4] = c.R; rm.Colors[i * 4 + 1] = c.G; rm.Colors[i * 4 + 2] = c.B; rm.Colors[i * 4 + 3] = c.A;
+            streams.Write(rm, i, (uint)s < (uint)v.Length ? s : 0);
         }
         if (indexed)
         {

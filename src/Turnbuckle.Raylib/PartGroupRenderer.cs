@@ -220,23 +220,12 @@ sealed unsafe class PartGroupRenderer : IDisposable
             var mesh = Source(merged, part, coarse);
             if (mesh == null) continue;
             var v = mesh.vertices;
-            var nn = mesh.normals;
-            var uv = mesh.uv;
-            var col = mesh.colors;
-            bool hasNormals = nn != null && nn.Length == v.Length;
-            bool hasUv = uv != null && uv.Length == v.Length;
-            bool hasColors = col != null && col.Length == v.Length;
+            var streams = new MeshStreams(mesh);
             for (int k = 0; k < v.Length; k++)
             {
                 int o = vBase + k;
-                rm.Vertices[o * 3] = v[k].X; rm.Vertices[o * 3 + 1] = v[k].Y; rm.Vertices[o * 3 + 2] = v[k].Z;
-                var nk = hasNormals ? nn[k] : Vector3.UnitY;
-                rm.Normals[o * 3] = nk.X; rm.Normals[o * 3 + 1] = nk.Y; rm.Normals[o * 3 + 2] = nk.Z;
-                var t = hasUv ? uv[k] : Vector2.Zero;
-                rm.TexCoords[o * 2] = t.X; rm.TexCoords[o * 2 + 1] = t.Y;
+                streams.Write(rm, o, k);
                 rm.TexCoords2[o * 2] = part; rm.TexCoords2[o * 2 + 1] = 0f;
-                var c = hasColors ? ColorConvert.ToBytes(col[k]) : new RColor(255, 255, 255, 255);
-                rm.Colors[o * 4] = c.R; rm.Colors[o * 4 + 1] = c.G; rm.Colors[o * 4 + 2] = c.B; rm.Colors[o * 4 + 3] = c.A;
             }
             int triangles = TriangleIndexCount(mesh) / 3;
             bool flip = merged.Flipped[part];
