@@ -7,14 +7,12 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class AllocBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
     const int WarmUpSeconds = 5;
 
     public static void Run(string[] args)
     {
-        float heldSeconds = BenchArgs.Float(args, 0, 120f);
-        float botSeconds = BenchArgs.Float(args, 1, 600f);
-        int seed = BenchArgs.Int(args, 2, 1);
+        var (heldSeconds, botSeconds, seed) = BenchArgs.TwoMatches(args, 120f, 600f);
 
         using var sampler = new AllocationSampler();
 

@@ -12,13 +12,11 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class FingerprintBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
 
     public static void Run(string[] args)
     {
-        float heldSeconds = BenchArgs.Float(args, 0, 60f);
-        float botSeconds = BenchArgs.Float(args, 1, 120f);
-        int seed = BenchArgs.Int(args, 2, 1);
+        var (heldSeconds, botSeconds, seed) = BenchArgs.TwoMatches(args, 60f, 120f);
 
         var held = new HeadlessMatch(seed);
         ulong h1 = Play(held, heldSeconds, Enemies, out int objects1);

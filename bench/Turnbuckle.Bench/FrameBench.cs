@@ -10,7 +10,7 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class FrameBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
 
     public static void Run(string[] args)
     {

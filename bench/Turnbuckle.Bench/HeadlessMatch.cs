@@ -10,6 +10,8 @@ namespace Turnbuckle.Bench;
 sealed class HeadlessMatch
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>How many enemies the held-match benches keep in play: the most a match ever has.</summary>
+    public const int HeldEnemies = 6;
 
     public readonly World World;
     readonly IInputDriver m_driver;

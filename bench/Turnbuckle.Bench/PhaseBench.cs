@@ -8,14 +8,12 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class PhaseBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
     const int WarmUpSeconds = 20; // long enough for the hot code to reach its final tier
 
     public static void Run(string[] args)
     {
-        float heldSeconds = BenchArgs.Float(args, 0, 120f);
-        float botSeconds = BenchArgs.Float(args, 1, 300f);
-        int seed = BenchArgs.Int(args, 2, 1);
+        var (heldSeconds, botSeconds, seed) = BenchArgs.TwoMatches(args, 120f, 300f);
 
         var held = new HeadlessMatch(seed);
         held.FillTo(Enemies);

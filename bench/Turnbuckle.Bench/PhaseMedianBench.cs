@@ -12,14 +12,12 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class PhaseMedianBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
     const int WarmUpSeconds = 20;
 
     public static void Run(string[] args)
     {
-        float heldSeconds = BenchArgs.Float(args, 0, 60f);
-        float botSeconds = BenchArgs.Float(args, 1, 120f);
-        int seed = BenchArgs.Int(args, 2, 1);
+        var (heldSeconds, botSeconds, seed) = BenchArgs.TwoMatches(args, 60f, 120f);
 
         var held = new HeadlessMatch(seed);
         held.FillTo(Enemies);

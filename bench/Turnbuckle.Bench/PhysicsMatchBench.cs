@@ -12,7 +12,7 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class PhysicsMatchBench
 {
-    const int Enemies = 6;
+    const int Enemies = HeadlessMatch.HeldEnemies;
     const int WarmUpSeconds = 20;
 
     public static void Run(string[] args)
