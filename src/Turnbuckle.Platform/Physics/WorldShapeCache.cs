@@ -27,7 +27,7 @@ internal struct WorldShapeCache
         var t = c.transform;
         Measures(c, out var measures, out int direction);
         if (m_valid && t == m_transform && t.m_version == m_version && direction == m_direction
-            && Same(c.center, m_center) && Same(measures, m_measures))
+            && Bits.Same(c.center, m_center) && Bits.Same(measures, m_measures))
             return ref m_shape;
         m_version = t.m_version;
         m_shape = Shape2D.Of(c);
@@ -54,10 +54,4 @@ internal struct WorldShapeCache
                 break;
         }
     }
-
-    // Bit for bit, so a changed sign of zero or a not-a-number is worked out afresh as before.
-    static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

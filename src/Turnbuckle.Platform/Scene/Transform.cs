@@ -34,32 +34,21 @@ public sealed class Transform : Component
     // holding still, would otherwise make every part below it recompose its pose.
     public Vector3 localPosition { get => m_localPosition; set => SetLocalPosition(value); }
     public Quaternion localRotation { get => m_localRotation; set => SetLocalRotation(Quaternion.Normalize(value)); }
-    public Vector3 localScale { get => m_localScale; set { if (SameBits(value, m_localScale)) return; m_localScale = value; MarkDirty(); } }
+    public Vector3 localScale { get => m_localScale; set { if (Bits.Same(value, m_localScale)) return; m_localScale = value; MarkDirty(); } }
 
     void SetLocalPosition(Vector3 value)
     {
-        if (SameBits(value, m_localPosition)) return;
+        if (Bits.Same(value, m_localPosition)) return;
         m_localPosition = value;
         MarkDirty();
     }
 
     void SetLocalRotation(Quaternion normalized)
     {
-        if (SameBits(normalized, m_localRotation)) return;
+        if (Bits.Same(normalized, m_localRotation)) return;
         m_localRotation = normalized;
         MarkDirty();
     }
-
-    // Bit for bit, so that a -0 never stands in for a 0.
-    static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Vector3 localEulerAngles { get => MathX.ToEuler(m_localRotation); set => localRotation = MathX.Euler(value); }
 

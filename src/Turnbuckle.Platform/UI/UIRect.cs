@@ -39,8 +39,7 @@ public sealed class UIRect : Component
     void Set(ref Vector2 field, Vector2 value)
     {
         // Bit for bit, so that writing the same value (NaN included) is no change.
-        if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X) &&
-            BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y)) return;
+        if (Bits.Same(field, value)) return;
         field = value;
         m_layout?.RectChanged(m_node);
     }
