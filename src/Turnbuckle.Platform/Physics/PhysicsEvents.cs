@@ -46,9 +46,8 @@ internal sealed class PhysicsEventQueue
     /// </summary>
     public void AddUnheard(PhysicsEventKind kind, Collider a, Collider b, int hierarchyVersion)
     {
-        if (m_count == m_items.Length) Array.Resize(ref m_items, m_items.Length * 2);
-        ref var e = ref m_items[m_count++];
-        e.Kind = kind; e.Unheard = true; e.A = a; e.B = b; e.Contact = 0;
+        Add(kind, a, b);
+        m_items[m_count - 1].Unheard = true;
         m_unheardVersion = hierarchyVersion;
     }
 
