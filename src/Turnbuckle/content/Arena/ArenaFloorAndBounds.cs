@@ -28,11 +28,13 @@ public static class ArenaFloorAndBounds
         var b = new MeshBuilder();
         float w = 2 * ArenaLayout.FLOOR_HALF_WIDTH;
         b.Paint(ArenaPalette.Floor).Box(Vector3.Zero, new Vector3(w, thickness, 320));
-        // Protective mats around the ring, and the steel barrier in front of the first row.
-        float top = thickness / 2 + 0.02f;
-        b.Paint(ArenaPalette.FloorMat).Box(new Vector3(0, top, 0), new Vector3(2 * ArenaLayout.MAT_EDGE_X + 24, 0.04f, 2 * ArenaLayout.RING_HALF_DEPTH + 24));
+        // Protective mats around the ring.
+        b.Paint(ArenaPalette.FloorMat).Box(new Vector3(0, MatsTop(thickness), 0), new Vector3(2 * ArenaLayout.MAT_EDGE_X + 24, 0.04f, 2 * ArenaLayout.RING_HALF_DEPTH + 24));
         return b.ToMesh("floor");
     }
+
+    /// <summary>Height of the mats above the floor's centre; the barrier stands on them.</summary>
+    static float MatsTop(float thickness) => thickness / 2 + 0.02f;
 
     const int BarrierPanels = 33, PanelsPerStretch = 5;
     const float PanelPitch = 9.2f;
@@ -41,7 +43,7 @@ public static class ArenaFloorAndBounds
     /// so the stretches out of the camera's view are not drawn.</summary>
     static void BuildBarrier(Transform floor, float thickness)
     {
-        float top = thickness / 2 + 0.02f;
+        float top = MatsTop(thickness);
         float bz = -(ArenaLayout.RING_HALF_DEPTH + 20);
         int first = -(BarrierPanels / 2);
         for (int start = 0; start < BarrierPanels; start += PanelsPerStretch)
