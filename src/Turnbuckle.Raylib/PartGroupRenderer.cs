@@ -90,7 +90,8 @@ sealed unsafe class PartGroupRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             var mr = parts[i];
-            if (!Shows(mr))
+            // The merged mesh matches the parts as they are now, so its record of what it shows holds.
+            if (!merged.Shown[i])
             {
                 // Not in the merged mesh; kept harmless all the same.
                 m_model[i * 3] = m_model[i * 3 + 1] = m_model[i * 3 + 2] = Vector4.Zero;
@@ -248,7 +249,6 @@ sealed unsafe class PartGroupRenderer : IDisposable
         var mesh = merged.Shown[part] ? merged.Meshes[part] : null;
         return mesh != null && coarse && mesh.coarse != null ? mesh.coarse : mesh;
     }
-
 
     /// <summary>Indices of whole triangles: the mesh's own, or its vertices in order when it has none.</summary>
     static int TriangleIndexCount(Mesh mesh)
