@@ -10,8 +10,7 @@ public class PlayerActionManager : ActionManager
 {
     [NonSerialized] private GestureListener gestureListener;
 
-    // Bound once so that waiting for a free wrestler allocates nothing per wait (the wait holds only the condition).
-    [NonSerialized] private Func<bool> m_isFree;
+    // Made once so that waiting for a free wrestler allocates nothing per wait (the wait holds only the condition).
     [NonSerialized] private WaitUntil m_untilFree;
 
     /// <summary>The recogniser this component reads touches through (for the desktop layer and tests).</summary>
@@ -26,8 +25,7 @@ public class PlayerActionManager : ActionManager
         gestureListener.GestureEvent += HandleGesture;
         atkManager = new WrestlerAttackManager(this);
         sensorManager = new SensorManager(Actor);
-        m_isFree = IsFree;
-        m_untilFree = new WaitUntil(m_isFree);
+        m_untilFree = new WaitUntil(IsFree);
     }
 
     protected override void Update()
@@ -162,7 +160,7 @@ public class PlayerActionManager : ActionManager
 
     public override void ExecuteQueuedActions()
     {
-        if (QueuedGesture != null && m_isFree != null) StartCoroutine(ExecuteQueuedGesture());
+        if (QueuedGesture != null && m_untilFree != null) StartCoroutine(ExecuteQueuedGesture());
     }
 
     private IEnumerator ExecuteQueuedGesture()
