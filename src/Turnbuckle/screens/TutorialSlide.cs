@@ -62,9 +62,9 @@ public abstract class TutorialSlide : Behaviour, UIScreen
     {
         FindLabelled(name, elements, out arrow, out gesture);
         var arrowObject = ScreenParts.Search(transform, name);
-        var panelObject = arrowObject != null ? ScreenParts.Search(arrowObject.transform, ACTION_PANEL_NAME) : null;
-        panel = Add(panelObject != null ? panelObject.GetComponent<Image>() : null, elements);
-        action = Add(panelObject != null ? panelObject.GetComponentInChildren<Text>(true) : null, elements);
+        var arrowRoot = arrowObject != null ? arrowObject.transform : null;
+        panel = Add(ScreenParts.Find<Image>(arrowRoot, ACTION_PANEL_NAME), elements);
+        action = FirstTextIn(arrowRoot, ACTION_PANEL_NAME, elements);
     }
 
     protected static T Add<T>(T g, List<Graphic> elements) where T : Graphic
