@@ -6,8 +6,10 @@ namespace Turnbuckle.Bench;
 /// <summary>
 /// The real game in a headless world, frames of 1/60 s, a match kept going with a chosen number of enemies
 /// (the allowance is raised by hand, a lost match is started again). With a driver, the driver plays it.
+/// The benches and the tests share it (the test project compiles this file too), so a seeded match is the
+/// same match in both: a fresh in-memory preference store, the default settings, the seed.
 /// </summary>
-sealed class HeadlessMatch
+public sealed class HeadlessMatch
 {
     public const float FrameTime = 1f / 60f;
     /// <summary>How many enemies the held-match benches keep in play: the most a match ever has.</summary>
@@ -18,20 +20,23 @@ sealed class HeadlessMatch
     GameManager m_manager;
     bool m_started;
 
-    public HeadlessMatch(int seed, IInputDriver driver = null)
+    /// <param name="seed">The seed of every random draw.</param>
+    /// <param name="driver">Plays the match through the real input path, or null.</param>
+    /// <param name="highScore">The stored best score; above 0 the tutorial does not open.</param>
+    /// <param name="menuFrames">Frames the menu runs before the constructor returns.</param>
+    public HeadlessMatch(int seed, IInputDriver driver = null, int highScore = 1, int menuFrames = 60)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "turnbuckle-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        Preferences.Open(Path.Combine(dir, "prefs.json"));
-        Preferences.DeleteAll();
+        // Nothing stored on this machine may change the match: no file, and the settings at their defaults.
+        Preferences.Open(null);
+        GameSettings.Reset();
         // Someone has scored on this "device", so matches start without the tutorial.
-        Preferences.SetInt(GameDataManager.HIGH_SCORE_KEY, 1);
+        Preferences.SetInt(GameDataManager.HIGH_SCORE_KEY, highScore);
         Log.EchoToStderr = false;
         Rand.Seed(seed);
         World = World.CreateCurrent();
         GameSetup.Boot(World);
         m_driver = driver;
-        for (int i = 0; i < 60; i++) World.Frame(FrameTime); // the menu settles
+        for (int i = 0; i < menuFrames; i++) World.Frame(FrameTime); // the menu settles
     }
 
     public GameManager Manager => m_manager ??= World.FindObjectOfType<GameManager>();

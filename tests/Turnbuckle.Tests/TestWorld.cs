@@ -4,9 +4,13 @@ namespace Turnbuckle.Tests;
 public sealed class TestWorld : IDisposable
 {
     public readonly World World;
-    public TestWorld()
+    public TestWorld() : this(World.CreateCurrent()) { }
+
+    /// <summary>Steps a world made elsewhere (a shared rig's), which is current.</summary>
+    public TestWorld(World world)
     {
-        World = World.CreateCurrent();
+        World = world;
+        World.Current = world;
         Log.EchoToStderr = false;
     }
 

@@ -11,15 +11,11 @@ public sealed class RealMatch : IDisposable
 
     public RealMatch(int seed = 7, int highScore = 1)
     {
-        Rand.Seed(seed);
         AdSettings.Current = new AdSettings { Enabled = false };
-        Preferences.Open(null);
-        Preferences.SetInt("high_score", highScore);
-        Preferences.SetString("sound_toggle", "off");
-        T = new TestWorld();
-        GameSetup.Boot(T.World);
-        T.Frames(5);
-        GM = GameObject.Find(GameManager.OBJECT_NAME).GetComponent<GameManager>();
+        // The benches' seeded match (fresh store, default settings, sound off), five frames into the menu.
+        var match = new Turnbuckle.Bench.HeadlessMatch(seed, null, highScore, menuFrames: 5);
+        T = new TestWorld(match.World);
+        GM = match.Manager;
         // The start button hides the menu before the match begins.
         GameObject.FindObjectOfType<MainMenuScreen>()?.Hide();
         GM.StartNewGame();
@@ -66,6 +62,7 @@ public sealed class RealMatch : IDisposable
     public void Dispose()
     {
         Preferences.Open(null);
+        GameSettings.Reset();
         AdSettings.Reload();
         Rand.Unseed();
         T.Dispose();
