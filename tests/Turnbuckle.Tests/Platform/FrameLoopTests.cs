@@ -56,6 +56,40 @@ public class FrameLoopTests
         Assert.Equal(expected, routine.Count);
     }
 
+    // A stall (a dragged window, a breakpoint, a slow disk) hands the loop one long frame: it must count as at
+    // most a tenth of a second, not as a burst of physics steps that throws every fighter out of the ring.
+    [Theory]
+    [InlineData(5f, 1f, 0.1f, 5)]          // clamped to the maximum frame time: five 0.02 s steps
+    [InlineData(0.1f, 1f, 0.1f, 5)]        // exactly the maximum passes as it is
+    [InlineData(0.05f, 1f, 0.05f, 2)]      // a short frame is not stretched (the half step waits)
+    [InlineData(30f, 0.5f, 0.05f, 2)]      // the clamp applies to real time, before the time scale
+    [InlineData(float.PositiveInfinity, 1f, 0f, 0)]
+    [InlineData(float.NaN, 1f, 0f, 0)]
+    [InlineData(-1f, 1f, 0f, 0)]
+    public void LongFrame_IsClampedBeforeItIsScaled_AndGarbageAdvancesNothing(float realDelta, float scale, float expectedGameSeconds, int expectedSteps)
+    {
+        using var t = new TestWorld();
+        var r = new GameObject("r").AddComponent<Recorder>();
+        t.World.Clock.TimeScale = scale;
+        t.World.Frame(realDelta);
+        Assert.Equal(expectedGameSeconds, Time.time, 5);
+        Assert.Equal(expectedGameSeconds / scale, Time.unscaledTime, 5);
+        Assert.Equal(expectedSteps, Time.physicsSteps);
+        int fixedUpdates = 0;
+        foreach (var c in r.Calls) if (c == "FixedUpdate") fixedUpdates++;
+        Assert.Equal(expectedSteps, fixedUpdates);
+        Assert.Equal(1, Time.frameCount);
+    }
+
+    [Fact]
+    public void ManyLongFrames_KeepTheStepsPerFrameBounded()
+    {
+        using var t = new TestWorld();
+        for (int i = 0; i < 20; i++) t.World.Frame(2f);
+        Assert.Equal(20 * 5, Time.physicsSteps);
+        Assert.Equal(2.0, t.World.Clock.GameTime, 5);
+    }
+
     [Fact]
     public void RepeatingCall_RunsOnScheduleUntilCancelled_AndNeverForDestroyedOwner()
     {
