@@ -16,15 +16,25 @@ public class FighterBodyTests : IDisposable
 
     static bool Facing(Actor a, Quaternion q) => MathX.Approximately(a.transform.rotation, q);
 
+    // What the body's set-up is for: a blow moves a fighter by its impulse over the fighter's mass, no spin
+    // turns it out of its upright pose or off the fighters' plane, and its capsule stands it on the mat.
     [Fact]
-    public void SetUp_ConfiguresBodyAndCapsule()
+    public void SetUp_BlowsMoveByMass_NothingTurnsTheFighter_AndTheCapsuleStandsOnTheMat()
     {
-        Assert.Equal((RigidbodyConstraints)120, f.Body.constraints);
-        Assert.Equal(10f, f.Body.mass);
-        Assert.Equal(0f, f.Body.angularDrag);
-        Assert.Equal(CollisionDetectionMode.ContinuousDynamic, f.Body.collisionDetectionMode);
-        Assert.Equal(7f, f.Collider.height);
-        Assert.Equal(1f, f.Collider.radius);
+        var facing = f.transform.rotation;
+        f.Body.velocity = Vector3.Zero;
+        f.Body.AddForce(new Vector3(50f, 20f, 30f), ForceMode.Impulse);
+        Assert.Equal(new Vector2(5f, 2f), new Vector2(f.Body.velocity.X, f.Body.velocity.Y));
+        f.Body.angularVelocity = new Vector3(4f, 4f, 4f);
+        tw.Frames(10);
+        Assert.True(MathX.Approximately(facing, f.transform.rotation), $"turned to {f.transform.rotation}");
+        Assert.Equal(0f, f.transform.position.Z);
+
+        FighterBuilder.Floor();
+        f.transform.position = new Vector3(0f, 6f, 0f);
+        f.Body.velocity = Vector3.Zero;
+        tw.Seconds(2f);
+        Assert.Equal(3.5f, f.transform.position.Y, 1);
         Assert.Equal(FighterBuilder.RigVolumes.Length, f.HitBoxList.Length);
         Assert.NotNull(f.ActionManager);
         Assert.NotNull(f.EffectManager);

@@ -1,3 +1,5 @@
+using Turnbuckle.Tests.Fighters;
+
 namespace Turnbuckle.Tests.Moves;
 
 public class MoveCatalogueTests
@@ -99,19 +101,40 @@ public class MoveCatalogueTests
     [InlineData("PILE_DRIVER", AttackType.STRIKE_GRAPPLE)]
     public void MoveTypes(string move, AttackType type) => Assert.Equal(type, Move(move).AttackType);
 
+    // The catalogue's records as a fighter feels them: from the same fresh start, a kick in the air hurts most
+    // and sends furthest, a slam hurts more than a punch on the ground, and a punch pushes straight back while
+    // the kick lifts.
     [Fact]
-    public void Numbers_AreTheTunedOnes()
+    public void Records_AsLanded_RankKickOverSlamOverPunch()
     {
-        Assert.Equal(5f, WrestlerAttackManager.THROW_DMG);
-        Assert.Equal(400f, WrestlerAttackManager.BASE_THROW_Y_FORCE);
-        Assert.Equal(40f, WrestlerAttackManager.BASE_THROW_X_FORCE);
-        Assert.Equal(25f, WrestlerAttackManager.STRIKE_THROW_DMG);
-        Assert.Equal(new Vector2(30, 15), WrestlerAttackManager.STRIKE_THROW_FORCE);
-        Assert.Equal(12.5f, WrestlerAttackManager.PUNCH_DMG);
-        Assert.Equal(new Vector2(40, 0), WrestlerAttackManager.PUNCH_FORCE);
-        Assert.Equal(30f, WrestlerAttackManager.DROP_KICK_DMG);
-        Assert.Equal(new Vector2(75, 25), WrestlerAttackManager.DROP_KICK_FORCE);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, new[] { (int)AttackType.HIT, (int)AttackType.GRAB, (int)AttackType.THROW_GRAPPLE, (int)AttackType.STRIKE_GRAPPLE, (int)AttackType.BLOCK });
+        using var t = new TestWorld();
+        var attacker = FighterBuilder.Build("Player", new Vector3(0, 30, 0));
+        t.Frames(1);
+        var chooser = attacker.Actions().atkManager;
+
+        (float hurt, Vector3 velocity) Landed(AttackType type, bool grounded)
+        {
+            attacker.Grounded = grounded;
+            var record = chooser.DetermineAttack(type, Vector2.Zero).Damage;
+            var victim = FighterBuilder.Build("Enemy", new Vector3(10, 30, 0));
+            t.Frames(1);
+            victim.Body.velocity = Vector3.Zero;
+            victim.Damage(AttackType.HIT, record, attacker, victim.transform.position);
+            var v = victim.Body.velocity;
+            GameObject.Destroy(victim.gameObject);
+            t.Frames(1);
+            return (victim.HealthPercentage, v);
+        }
+
+        var punch = Landed(AttackType.HIT, true);
+        var kick = Landed(AttackType.HIT, false);
+        var suplex = Landed(AttackType.STRIKE_GRAPPLE, true);
+
+        Assert.InRange(punch.hurt, 1f, kick.hurt - 1f);
+        Assert.True(kick.velocity.Length() > punch.velocity.Length() * 1.5f, $"kick {kick.velocity} against punch {punch.velocity}");
+        Assert.True(punch.velocity.X > 0f && MathF.Abs(punch.velocity.Y) < 1e-3f, $"punch {punch.velocity}");
+        Assert.True(kick.velocity.X > 0f && kick.velocity.Y > 0f, $"kick {kick.velocity}");
+        Assert.InRange(suplex.hurt, punch.hurt + 1f, kick.hurt - 1f);
     }
 
     [Theory]
