@@ -2,7 +2,9 @@ namespace Turnbuckle;
 
 /// <summary>
 /// The desktop bindings, in one table: the desktop layer reads its keys and buttons from here, and the
-/// tutorial's controls slide and the README show the same rows.
+/// tutorial's controls slide and the README show the same rows. The first key of each action and its pad
+/// button can be rebound (see <see cref="Actions"/>); the second keys (arrows, Z, X, Space, right Shift)
+/// stay as they are, so the game is always playable with them.
 /// </summary>
 public static class Controls
 {
@@ -21,6 +23,7 @@ public static class Controls
         }
     }
 
+    // The arrays are changed in place by a rebinding, so whoever holds one reads the current keys.
     public static readonly Key[] MoveLeftKeys = { Key.A, Key.Left };
     public static readonly Key[] MoveRightKeys = { Key.D, Key.Right };
     // The vertical axis shares its keys with jump and block on purpose; Space jumps but is no "up".
@@ -32,17 +35,176 @@ public static class Controls
     public static readonly Key[] JumpKeys = { Key.W, Key.Up, Key.Space };
     public static readonly Key[] BlockKeys = { Key.S, Key.Down };
 
-    public const PadButton StrikeButton = PadButton.South;
-    public const PadButton GrabButton = PadButton.East;
-    public const PadButton JumpButton = PadButton.North;
-    public const PadButton BlockButton = PadButton.West;
+    public static PadButton StrikeButton = PadButton.South;
+    public static PadButton GrabButton = PadButton.East;
+    public static PadButton JumpButton = PadButton.North;
+    public static PadButton BlockButton = PadButton.West;
 
     /// <summary>Stick deflection below this is rest (worn sticks never centre exactly).</summary>
     public const float PAD_DEAD_ZONE = 0.2f;
     /// <summary>Horizontal input while a walk key is held.</summary>
     public const float WALK_DEFLECTION = 0.5f;
 
-    public static readonly Binding[] Table =
+    /// <summary>An action whose first key (and pad button, where it has one) the player may choose.</summary>
+    public sealed class Rebindable
+    {
+        public readonly string Name;
+        /// <summary>The stored name: "key_" and "pad_" plus this.</summary>
+        public readonly string Id;
+        public readonly Key DefaultKey;
+        public readonly PadButton? DefaultPad;
+        /// <summary>The arrays whose first key is this action's key (jump also moves "up", block "down").</summary>
+        internal readonly Key[][] Groups;
+        readonly Func<PadButton> m_getPad;
+        readonly Action<PadButton> m_setPad;
+
+        internal Rebindable(string name, string id, Key[][] groups, Func<PadButton> getPad = null, Action<PadButton> setPad = null)
+        {
+            Name = name; Id = id; Groups = groups; DefaultKey = groups[0][0];
+            m_getPad = getPad; m_setPad = setPad;
+            DefaultPad = getPad != null ? getPad() : null;
+        }
+
+        public Key Key => Groups[0][0];
+        public bool HasPad => m_getPad != null;
+        public PadButton Pad => m_getPad != null ? m_getPad() : PadButton.Count;
+        public string KeyId => "key_" + Id;
+        public string PadId => "pad_" + Id;
+
+        internal void SetKey(Key key) { foreach (var g in Groups) g[0] = key; }
+        internal void SetPad(PadButton button) => m_setPad?.Invoke(button);
+    }
+
+    /// <summary>The rebindable actions, in the settings screen's order.</summary>
+    public static readonly Rebindable[] Actions =
+    {
+        new("MOVE LEFT", "move_left", new[] { MoveLeftKeys }),
+        new("MOVE RIGHT", "move_right", new[] { MoveRightKeys }),
+        new("WALK", "walk", new[] { WalkKeys }),
+        new("STRIKE", "strike", new[] { StrikeKeys }, () => StrikeButton, b => StrikeButton = b),
+        new("GRAB", "grab", new[] { GrabKeys }, () => GrabButton, b => GrabButton = b),
+        new("JUMP", "jump", new[] { JumpKeys, MoveUpKeys }, () => JumpButton, b => JumpButton = b),
+        new("BLOCK", "block", new[] { BlockKeys, MoveDownKeys }, () => BlockButton, b => BlockButton = b),
+    };
+
+    /// <summary>Keys the screens keep for themselves (back and pause, confirm, fullscreen): never a game action.</summary>
+    public static bool IsReserved(Key key) => key is Key.None or Key.Escape or Key.Enter or Key.F11 or Key.Count;
+
+    /// <summary>Pad buttons the screens keep (pause, and the d-pad that moves the selection).</summary>
+    public static bool IsReserved(PadButton button) =>
+        button is PadButton.Start or PadButton.Back or PadButton.DPadUp or PadButton.DPadDown or PadButton.DPadLeft or PadButton.DPadRight or PadButton.Count;
+
+    /// <summary>
+    /// Gives the action a new first key. Another action's first key is swapped (that action takes this one's
+    /// old key); a reserved key or a fixed second key of another action is refused. The message says which.
+    /// </summary>
+    public static bool Rebind(Rebindable action, Key key, out string message)
+    {
+        if (IsReserved(key)) { message = ControlHints.KeyName(key) + " IS KEPT FOR THE MENUS"; return false; }
+        if (key == action.Key) { message = action.Name + " STAYS ON " + ControlHints.KeyName(key); return true; }
+        foreach (var other in Actions)
+        {
+            if (other == action) continue;
+            if (other.Key == key)
+            {
+                var old = action.Key;
+                other.SetKey(old);
+                action.SetKey(key);
+                message = action.Name + " ON " + ControlHints.KeyName(key) + ", " + other.Name + " NOW ON " + ControlHints.KeyName(old);
+                return true;
+            }
+            foreach (var g in other.Groups)
+                for (int i = 1; i < g.Length; i++)
+                    if (g[i] == key) { message = ControlHints.KeyName(key) + " ALREADY " + other.Name; return false; }
+        }
+        // A second key of this very action may not become its first either: two slots on one key lose one.
+        foreach (var g in action.Groups)
+            for (int i = 1; i < g.Length; i++)
+                if (g[i] == key) { message = ControlHints.KeyName(key) + " ALREADY " + action.Name; return false; }
+        action.SetKey(key);
+        message = action.Name + " ON " + ControlHints.KeyName(key);
+        return true;
+    }
+
+    /// <summary>Gives the action a new pad button; another action's button is swapped, a reserved one refused.</summary>
+    public static bool Rebind(Rebindable action, PadButton button, out string message)
+    {
+        if (!action.HasPad) { message = action.Name + " USES THE STICK"; return false; }
+        if (IsReserved(button)) { message = ControlHints.Pad(button) + " IS KEPT FOR THE MENUS"; return false; }
+        var old = action.Pad;
+        foreach (var other in Actions)
+        {
+            if (other == action || !other.HasPad || other.Pad != button) continue;
+            other.SetPad(old);
+            action.SetPad(button);
+            message = action.Name + " ON " + ControlHints.Pad(button) + ", " + other.Name + " NOW ON " + ControlHints.Pad(old);
+            return true;
+        }
+        action.SetPad(button);
+        message = action.Name + " ON " + ControlHints.Pad(button);
+        return true;
+    }
+
+    /// <summary>Every action back on its default key and button.</summary>
+    public static void ResetBindings()
+    {
+        foreach (var a in Actions)
+        {
+            a.SetKey(a.DefaultKey);
+            if (a.DefaultPad is PadButton p) a.SetPad(p);
+        }
+    }
+
+    /// <summary>Reads the bindings from the store; a bad or clashing stored binding puts all of them back to the defaults.</summary>
+    internal static void LoadBindings()
+    {
+        ResetBindings();
+        var keyNames = Enum.GetNames<Key>();
+        var padNames = Enum.GetNames<PadButton>();
+        foreach (var a in Actions)
+        {
+            var k = Enum.Parse<Key>(SettingsStore.ReadText(a.KeyId, keyNames, a.DefaultKey.ToString()));
+            if (IsReserved(k)) { Log.Warning($"setting {a.KeyId}: {k} is kept for the menus; using the default ({a.DefaultKey})"); k = a.DefaultKey; }
+            a.SetKey(k);
+            if (a.DefaultPad is PadButton dp)
+            {
+                var p = Enum.Parse<PadButton>(SettingsStore.ReadText(a.PadId, padNames, dp.ToString()));
+                if (IsReserved(p)) { Log.Warning($"setting {a.PadId}: {p} is kept for the menus; using the default ({dp})"); p = dp; }
+                a.SetPad(p);
+            }
+        }
+        if (!BindingsAreDistinct())
+        {
+            Log.Warning("settings: two actions are stored on the same key or button; using the default controls");
+            ResetBindings();
+        }
+    }
+
+    internal static void StoreBindings()
+    {
+        foreach (var a in Actions)
+        {
+            Preferences.SetString(a.KeyId, a.Key.ToString());
+            if (a.HasPad) Preferences.SetString(a.PadId, a.Pad.ToString());
+        }
+    }
+
+    /// <summary>No key in two actions (the vertical axis aside, which shares jump's and block's) and no pad button twice.</summary>
+    public static bool BindingsAreDistinct()
+    {
+        var keys = new HashSet<Key>();
+        var pads = new HashSet<PadButton>();
+        foreach (var a in Actions)
+        {
+            // Each action's own key list, once: jump's and "up"'s first key are the same on purpose.
+            foreach (var k in a.Groups[0]) if (!keys.Add(k)) return false;
+            if (a.HasPad && !pads.Add(a.Pad)) return false;
+        }
+        return true;
+    }
+
+    // The table as first written, for the default bindings.
+    static readonly Binding[] s_defaultTable =
     {
         new("Walk / run", "A D or Left Right (hold Shift to walk)", "left stick (push halfway to walk)"),
         new("Strike", "J or Z", "A (bottom button)"),
@@ -52,6 +214,62 @@ public static class Controls
         new("Throw (holding)", "K or X, aimed with A D; W throws upward", "B, aimed with the stick; Y throws upward"),
         new("Slam (holding)", "S or Down", "X (left button)"),
         new("Let go (holding)", "J or Z", "A (bottom button)"),
+        new("Pause", "Esc", "Start"),
+        new("Mouse", "drag the on-screen stick to move; click to strike; drag elsewhere to swipe", ""),
+    };
+
+    /// <summary>True while every action is on its default key and button.</summary>
+    public static bool AtDefaults
+    {
+        get
+        {
+            foreach (var a in Actions)
+                if (a.Key != a.DefaultKey || (a.DefaultPad is PadButton p && a.Pad != p)) return false;
+            return true;
+        }
+    }
+
+    /// <summary>A key as the table writes it: "Shift", "Up", "J".</summary>
+    static string Word(Key key)
+    {
+        var name = ControlHints.KeyName(key);
+        return name.Length <= 1 ? name : name[0] + name.Substring(1).ToLowerInvariant();
+    }
+
+    static string Or(Key[] keys)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i > 0) sb.Append(i == keys.Length - 1 ? " or " : ", ");
+            sb.Append(Word(keys[i]));
+        }
+        return sb.ToString();
+    }
+
+    static string PadWord(PadButton b) => ControlHints.Pad(b).Substring(4) + b switch
+    {
+        PadButton.South => " (bottom button)",
+        PadButton.East => " (right button)",
+        PadButton.West => " (left button)",
+        PadButton.North => " (top button)",
+        _ => "",
+    };
+
+    static string PadLetter(PadButton b) => ControlHints.Pad(b).Substring(4);
+
+    /// <summary>The controls table with the current bindings (the rows as first written while nothing is rebound).</summary>
+    public static Binding[] Table => AtDefaults ? s_defaultTable : new Binding[]
+    {
+        new("Walk / run", $"{Word(MoveLeftKeys[0])} {Word(MoveRightKeys[0])} or Left Right (hold {Word(WalkKeys[0])} to walk)", "left stick (push halfway to walk)"),
+        new("Strike", Or(StrikeKeys), PadWord(StrikeButton)),
+        new("Grab", Or(GrabKeys) + ", toward the held direction or ahead", PadWord(GrabButton) + ", toward the stick"),
+        new("Jump", Or(JumpKeys), PadWord(JumpButton)),
+        new("Block", Or(BlockKeys), PadWord(BlockButton)),
+        new("Throw (holding)", $"{Or(GrabKeys)}, aimed with {Word(MoveLeftKeys[0])} {Word(MoveRightKeys[0])}; {Word(JumpKeys[0])} throws upward",
+            $"{PadLetter(GrabButton)}, aimed with the stick; {PadLetter(JumpButton)} throws upward"),
+        new("Slam (holding)", Or(BlockKeys), PadWord(BlockButton)),
+        new("Let go (holding)", Or(StrikeKeys), PadWord(StrikeButton)),
         new("Pause", "Esc", "Start"),
         new("Mouse", "drag the on-screen stick to move; click to strike; drag elsewhere to swipe", ""),
     };

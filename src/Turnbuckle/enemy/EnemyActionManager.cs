@@ -63,8 +63,11 @@ public abstract class EnemyActionManager : ActionManager
     {
         m_difficulty = difficulty;
         // Halves go to the even neighbour: 5 / 2 = 2.5 gives 2.
-        m_aggression = MathF.Max(MathF.Abs(MathF.Round(BASE_AGGRESSION / difficulty, MidpointRounding.ToEven)), MAX_AGRESSION);
-        m_reaction = MathF.Min(difficulty * 0.1f * BASE_REACT, MAX_REACTION);
+        // The difficulty setting scales the curve's outputs; at normal both factors are exactly one.
+        var setting = GameSettings.Difficulty;
+        m_aggression = MathF.Max(MathF.Abs(MathF.Round(BASE_AGGRESSION / difficulty, MidpointRounding.ToEven)), MAX_AGRESSION)
+            * DifficultyScaling.AttackPause(setting);
+        m_reaction = MathF.Min(difficulty * 0.1f * BASE_REACT * DifficultyScaling.Reaction(setting), MAX_REACTION);
         float start = 100f - ((m_difficulty - 1f) * 5f + 25f);
         if (start > 0f && m_actor != null) m_actor.MinumumHealthPercentage = start;
     }

@@ -99,10 +99,11 @@ public class GameManager : Behaviour
     {
         CleanUpScene();
         var data = GameDataManager.Instance;
-        if (data != null && data.HighScore != 0) gameHUD?.Show();
+        if (data != null && data.HighScore != 0 || SettingsStore.TutorialDone) gameHUD?.Show();
         else
         {
-            // Nobody has scored on this device yet: the tutorial first, over the frozen match.
+            // Nobody has scored on this device yet and the tutorial was never read to its end or closed: the
+            // tutorial first, over the frozen match.
             m_gamePaused = true;
             howToPlayScreen?.Show(false);
         }

@@ -1,8 +1,9 @@
 namespace Turnbuckle;
 
 /// <summary>
-/// The four-slide tutorial over a paused match. Opens by itself on a first match and from the pause
-/// screen; always opens on slide 1; closing returns to where it was opened from.
+/// The four-slide tutorial over a paused match. Opens by itself on a first match (until it has once been
+/// paged to its end or closed) and from the pause screen; always opens on slide 1; closing returns to where
+/// it was opened from.
 /// </summary>
 public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
 {
@@ -153,6 +154,7 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
         currentSlideIndex++;
         if (displaySlide != null) displaySlide.sprite = slides[currentSlideIndex];
         UpdateDisplayGraphicsBySlideIndex();
+        if (currentSlideIndex == slides.Length - 1) SettingsStore.MarkTutorialDone();
     }
 
     void PreviousSlide()
@@ -165,6 +167,7 @@ public class HowToPlayScreen : Behaviour, UIScreen, IScreenNavigation
 
     void Exit()
     {
+        SettingsStore.MarkTutorialDone();
         Hide();
         if (resumeGameOnClose)
         {

@@ -1,7 +1,8 @@
 namespace Turnbuckle;
 
 /// <summary>
-/// The saved data: the high score and the sound setting, the only state that outlives the application.
+/// The saved data: the high score, the sound setting and (through <see cref="SettingsStore"/>) the player's
+/// settings, the only state that outlives the application.
 /// </summary>
 public class GameDataManager : Singleton<GameDataManager>
 {
@@ -21,8 +22,12 @@ public class GameDataManager : Singleton<GameDataManager>
     public void LoadGameData()
     {
         m_highScore = Preferences.GetInt(HIGH_SCORE_KEY, 0);
-        // Only the exact text "on" means on; anything else, the empty text included, is off.
-        m_isSound = string.Equals(Preferences.GetString(SOUND_TOGGLE_KEY, ""), SOUND_ON_KEY, StringComparison.Ordinal);
+        // A file that never stored the switch (a first run) has sound on. A stored value keeps its old meaning:
+        // only the exact text "on" means on; anything else, the empty text included, is off.
+        m_isSound = !Preferences.HasKey(SOUND_TOGGLE_KEY)
+            || string.Equals(Preferences.GetString(SOUND_TOGGLE_KEY, ""), SOUND_ON_KEY, StringComparison.Ordinal);
+        SettingsStore.Load();
+        ControlHints.Refresh();
     }
 
     /// <summary>Flips the sound setting, stores and flushes it; returns the new setting.</summary>

@@ -73,6 +73,48 @@ public class TutorialTests
         Assert.False(s.Manager.isPaused);
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("page to the end")]
+    public void TutorialClosedOrReadToItsEnd_NoLongerOpensByItself(string how)
+    {
+        using var s = new ScreenScene(highScore: 0);
+        s.StartMatch();
+        Assert.True(s.Tutorial.IsShown);
+        if (how == "close") s.Tutorial.closeBtn.Click();
+        else
+        {
+            for (int i = 0; i < 3; i++) s.Tutorial.nextSlideBtn.Click();
+            // Still open on its last page: the match waits until the player closes it.
+            Assert.True(s.Tutorial.IsShown);
+            s.Tutorial.closeBtn.Click();
+        }
+        Assert.Equal(1, Preferences.GetInt(SettingsStore.TUTORIAL_DONE_KEY));
+
+        // The next match, and the next run (the store read again), start straight away, best score still 0.
+        s.Manager.StartNewGame();
+        Assert.False(s.Tutorial.IsShown);
+        Assert.True(s.Hud.IsShown);
+        Assert.False(s.Manager.isPaused);
+        GameDataManager.Instance.LoadGameData();
+        s.Manager.StartNewGame();
+        Assert.False(s.Tutorial.IsShown);
+        Assert.Equal(0, GameDataManager.Instance.HighScore);
+    }
+
+    [Fact]
+    public void TutorialLeftOnAnEarlyPage_StillOpensOnTheNextFirstMatch()
+    {
+        using var s = new ScreenScene(highScore: 0);
+        s.StartMatch();
+        s.Tutorial.nextSlideBtn.Click();
+        // Quitting the match from under it (the tutorial was never closed nor read through).
+        s.Tutorial.Hide();
+        s.Manager.StartNewGame();
+        Assert.True(s.Tutorial.IsShown);
+        Assert.False(Preferences.HasKey(SettingsStore.TUTORIAL_DONE_KEY));
+    }
+
     [Fact]
     public void OverlaysAtStartUp_AreHiddenAndEveryPartFound()
     {

@@ -11,11 +11,18 @@ public class SavedDataTests
     }
 
     [Fact]
-    public void FreshStore_HighScoreZeroAndSoundOff()
+    public void FreshStore_HighScoreZeroAndSoundOn_UntilTheSwitchIsStored()
     {
         using var t = new TestWorld();
         var data = Fresh();
         Assert.Equal(0, data.HighScore);
+        Assert.True(data.IsSound);
+        // Loading again stores nothing: a first run stays a first run until the player flips the switch.
+        data.LoadGameData();
+        Assert.False(Preferences.HasKey(GameDataManager.SOUND_TOGGLE_KEY));
+
+        Assert.False(data.ToggleSound());
+        data.LoadGameData();
         Assert.False(data.IsSound);
     }
 
@@ -47,11 +54,11 @@ public class SavedDataTests
     {
         using var t = new TestWorld();
         var data = Fresh();
-        Assert.True(data.ToggleSound());
-        Assert.Equal("on", Preferences.GetString("sound_toggle"));
         Assert.False(data.ToggleSound());
         Assert.Equal("off", Preferences.GetString("sound_toggle"));
-        Assert.False(data.IsSound);
+        Assert.True(data.ToggleSound());
+        Assert.Equal("on", Preferences.GetString("sound_toggle"));
+        Assert.True(data.IsSound);
     }
 
     [Fact]
@@ -83,7 +90,7 @@ public class SavedDataTests
             Preferences.Open(file);
             data.LoadGameData();
             Assert.Equal(9, data.HighScore);
-            Assert.True(data.IsSound);
+            Assert.False(data.IsSound);
         }
         finally
         {
@@ -103,11 +110,12 @@ public class SavedDataTests
 
         data.ClearPrefs();
         Assert.Equal(5, data.HighScore);
-        Assert.True(data.IsSound);
+        Assert.False(data.IsSound);
         Assert.False(Preferences.HasKey("unrelated"));
 
+        // Cleared is as fresh: sound on again.
         data.LoadGameData();
         Assert.Equal(0, data.HighScore);
-        Assert.False(data.IsSound);
+        Assert.True(data.IsSound);
     }
 }

@@ -13,7 +13,7 @@ public class SoundManagerTests
         public Rig(bool soundOn)
         {
             Preferences.Open(null);
-            if (soundOn) Preferences.SetString("sound_toggle", "on");
+            Preferences.SetString("sound_toggle", soundOn ? "on" : "off");
             Data = GameDataManager.Instance;
             Data.LoadGameData();
             Sound = SoundManager.Instance;

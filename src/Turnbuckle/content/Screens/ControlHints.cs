@@ -13,14 +13,80 @@ public static class ControlHints
     public const string CREDITS_KEYS = "ESC / PAD START  BACK";
     public const string TUTORIAL_KEYS = "LEFT RIGHT  PAGES      ESC  CLOSE";
 
-    public static readonly string MOVE = Keys(Controls.MoveLeftKeys, Controls.MoveRightKeys) + "  -  PAD STICK";
-    public static readonly string STRIKE = For(Controls.StrikeKeys, Controls.StrikeButton);
-    public static readonly string GRAB = For(Controls.GrabKeys, Controls.GrabButton);
-    public static readonly string JUMP = For(Controls.JumpKeys, Controls.JumpButton);
-    public static readonly string BLOCK = For(Controls.BlockKeys, Controls.BlockButton);
+    // Read from the bindings each time, so a rebinding shows in every hint built after it (and in the ones
+    // tracked by Track, which Refresh rewrites).
+    public static string MOVE => Keys(Controls.MoveLeftKeys, Controls.MoveRightKeys) + "  -  PAD STICK";
+    public static string STRIKE => For(Controls.StrikeKeys, Controls.StrikeButton);
+    public static string GRAB => For(Controls.GrabKeys, Controls.GrabButton);
+    public static string JUMP => For(Controls.JumpKeys, Controls.JumpButton);
+    public static string BLOCK => For(Controls.BlockKeys, Controls.BlockButton);
     /// <summary>A throw while holding: a grab press with a direction held.</summary>
-    public static readonly string THROW_LEFT = Aimed(Controls.MoveLeftKeys[0]);
-    public static readonly string THROW_RIGHT = Aimed(Controls.MoveRightKeys[0]);
+    public static string THROW_LEFT => Aimed(Controls.MoveLeftKeys[0]);
+    public static string THROW_RIGHT => Aimed(Controls.MoveRightKeys[0]);
+
+    /// <summary>The hints that follow the bindings, longest first (a throw hint holds the grab hint).</summary>
+    static string[] BoundHints() => new[] { THROW_LEFT, THROW_RIGHT, MOVE, STRIKE, GRAB, JUMP, BLOCK };
+
+    sealed class Tracked
+    {
+        public Text Label;
+        public string[] Pieces; // text between the hints
+        public int[] Hints;     // which hint goes after each piece (-1 after the last)
+    }
+
+    static readonly List<Tracked> s_tracked = new();
+
+    /// <summary>
+    /// Remembers every label under root that shows a key hint of the bindings, and where in its text, so that
+    /// <see cref="Refresh"/> can write the current keys into it after a rebinding.
+    /// </summary>
+    public static void Track(Transform root)
+    {
+        s_tracked.RemoveAll(t => t.Label == null || t.Label.IsDestroyed);
+        var hints = BoundHints();
+        foreach (var label in root.gameObject.GetComponentsInChildren<Text>(true))
+        {
+            string text = label.text ?? "";
+            var pieces = new List<string>();
+            var which = new List<int>();
+            int at = 0;
+            while (at <= text.Length)
+            {
+                int best = -1, bestAt = int.MaxValue;
+                for (int h = 0; h < hints.Length; h++)
+                {
+                    int i = text.IndexOf(hints[h], at, StringComparison.Ordinal);
+                    if (i >= 0 && i < bestAt) { best = h; bestAt = i; }
+                }
+                if (best < 0) break;
+                pieces.Add(text.Substring(at, bestAt - at));
+                which.Add(best);
+                at = bestAt + hints[best].Length;
+            }
+            if (which.Count == 0) continue;
+            pieces.Add(text.Substring(at));
+            which.Add(-1);
+            s_tracked.Add(new Tracked { Label = label, Pieces = pieces.ToArray(), Hints = which.ToArray() });
+        }
+    }
+
+    /// <summary>Writes the current bindings into every tracked label.</summary>
+    public static void Refresh()
+    {
+        var hints = BoundHints();
+        var sb = new System.Text.StringBuilder();
+        foreach (var t in s_tracked)
+        {
+            if (t.Label == null || t.Label.IsDestroyed) continue;
+            sb.Clear();
+            for (int i = 0; i < t.Pieces.Length; i++)
+            {
+                sb.Append(t.Pieces[i]);
+                if (t.Hints[i] >= 0) sb.Append(hints[t.Hints[i]]);
+            }
+            t.Label.text = sb.ToString();
+        }
+    }
 
     /// <summary>"J / Z  -  PAD A": the keys, then the pad button.</summary>
     public static string For(Key[] keys, PadButton button) => Keys(keys) + "  -  " + Pad(button);

@@ -18,5 +18,7 @@ public static class ScreensContent
         MenuLayout.Build(canvas);
         CreditsLayout.Build(canvas);
         canvas.gameObject.AddComponent<ScreenNavigator>();
+        // The key hints written into the screens follow later rebindings.
+        ControlHints.Track(canvas);
     }
 }

@@ -1,0 +1,160 @@
+namespace Turnbuckle;
+
+/// <summary>
+/// Keeps <see cref="GameSettings"/>, the window and the key bindings in the preference file, beside the high
+/// score and the sound switch. Each setting has its own key; a value of the wrong type or out of range gives
+/// that setting its default and one warning line, and leaves the rest of the file as it is (keys the game does
+/// not know are never touched).
+/// </summary>
+public static class SettingsStore
+{
+    public const string MASTER_VOLUME_KEY = "master_volume";
+    public const string MUSIC_VOLUME_KEY = "music_volume";
+    public const string EFFECTS_VOLUME_KEY = "effects_volume";
+    public const string FULLSCREEN_KEY = "fullscreen";
+    public const string SHAKE_KEY = "screen_shake";
+    public const string HIT_STOP_KEY = "hit_stop";
+    public const string JOYSTICK_KEY = "onscreen_joystick";
+    public const string DIFFICULTY_KEY = "difficulty";
+    public const string WINDOW_WIDTH_KEY = "window_width";
+    public const string WINDOW_HEIGHT_KEY = "window_height";
+    public const string TUTORIAL_DONE_KEY = "tutorial_done";
+
+    /// <summary>Volumes are stored as whole percentages, 0 to 100.</summary>
+    public const int VOLUME_STEPS = 100;
+    /// <summary>The smallest and largest window remembered; anything else is a damaged value.</summary>
+    public const int MIN_WINDOW = 320, MAX_WINDOW = 16384;
+
+    /// <summary>One stored setting: its key, and how it is read into the game and written back.</summary>
+    public sealed class Setting
+    {
+        public readonly string Key;
+        internal readonly Action Load;
+        internal readonly Action Store;
+        internal Setting(string key, Action load, Action store) { Key = key; Load = load; Store = store; }
+    }
+
+    /// <summary>Every setting of <see cref="GameSettings"/> with its key.</summary>
+    public static readonly Setting[] Settings =
+    {
+        new(MASTER_VOLUME_KEY, () => GameSettings.MasterVolume = ReadVolume(MASTER_VOLUME_KEY), () => WriteVolume(MASTER_VOLUME_KEY, GameSettings.MasterVolume)),
+        new(MUSIC_VOLUME_KEY, () => GameSettings.MusicVolume = ReadVolume(MUSIC_VOLUME_KEY), () => WriteVolume(MUSIC_VOLUME_KEY, GameSettings.MusicVolume)),
+        new(EFFECTS_VOLUME_KEY, () => GameSettings.EffectsVolume = ReadVolume(EFFECTS_VOLUME_KEY), () => WriteVolume(EFFECTS_VOLUME_KEY, GameSettings.EffectsVolume)),
+        new(FULLSCREEN_KEY, () => GameSettings.Fullscreen = ReadSwitch(FULLSCREEN_KEY, false), () => WriteSwitch(FULLSCREEN_KEY, GameSettings.Fullscreen)),
+        new(SHAKE_KEY, () => GameSettings.Shake = ReadChoice(SHAKE_KEY, ShakeLevel.Full), () => WriteChoice(SHAKE_KEY, GameSettings.Shake)),
+        new(HIT_STOP_KEY, () => GameSettings.HitStop = ReadSwitch(HIT_STOP_KEY, true), () => WriteSwitch(HIT_STOP_KEY, GameSettings.HitStop)),
+        new(JOYSTICK_KEY, () => GameSettings.Joystick = ReadChoice(JOYSTICK_KEY, JoystickMode.Automatic), () => WriteChoice(JOYSTICK_KEY, GameSettings.Joystick)),
+        new(DIFFICULTY_KEY, () => GameSettings.Difficulty = ReadChoice(DIFFICULTY_KEY, Difficulty.Normal), () => WriteChoice(DIFFICULTY_KEY, GameSettings.Difficulty)),
+    };
+
+    /// <summary>Reads every setting and binding from the preference store (defaults where nothing valid is stored).</summary>
+    public static void Load()
+    {
+        GameSettings.Reset();
+        for (int i = 0; i < Settings.Length; i++) Settings[i].Load();
+        Controls.LoadBindings();
+    }
+
+    /// <summary>Writes every setting and binding into the store and saves the file.</summary>
+    public static void Save()
+    {
+        for (int i = 0; i < Settings.Length; i++) Settings[i].Store();
+        Controls.StoreBindings();
+        Preferences.Save();
+    }
+
+    /// <summary>Writes one setting (by key) and saves the file: the settings screen's change of a row.</summary>
+    public static void Save(string key)
+    {
+        for (int i = 0; i < Settings.Length; i++)
+            if (Settings[i].Key == key) Settings[i].Store();
+        Preferences.Save();
+    }
+
+    // ---- the tutorial, seen once ----
+
+    /// <summary>True once the player has paged the tutorial to its end or closed it.</summary>
+    public static bool TutorialDone => ReadSwitch(TUTORIAL_DONE_KEY, false);
+
+    public static void MarkTutorialDone()
+    {
+        if (Preferences.GetInt(TUTORIAL_DONE_KEY, 0) == 1) return;
+        Preferences.SetInt(TUTORIAL_DONE_KEY, 1);
+        Preferences.Save();
+    }
+
+    // ---- the window ----
+
+    /// <summary>The windowed size remembered from the last run, or false when none (or a damaged one) is stored.</summary>
+    public static bool TryGetWindowSize(out int width, out int height)
+    {
+        width = ReadInt(WINDOW_WIDTH_KEY, MIN_WINDOW, MAX_WINDOW, 0);
+        height = ReadInt(WINDOW_HEIGHT_KEY, MIN_WINDOW, MAX_WINDOW, 0);
+        return width > 0 && height > 0;
+    }
+
+    public static void StoreWindowSize(int width, int height)
+    {
+        if (width < MIN_WINDOW || height < MIN_WINDOW || width > MAX_WINDOW || height > MAX_WINDOW) return;
+        Preferences.SetInt(WINDOW_WIDTH_KEY, width);
+        Preferences.SetInt(WINDOW_HEIGHT_KEY, height);
+    }
+
+    // ---- typed reading with one warning for a bad value ----
+
+    /// <summary>An integer in [min, max]; otherwise the default, with a warning when something else is stored.</summary>
+    public static int ReadInt(string key, int min, int max, int defaultValue)
+    {
+        if (!Preferences.HasKey(key)) return defaultValue;
+        // Two different defaults give the same answer only when a whole number is really stored.
+        int a = Preferences.GetInt(key, int.MinValue), b = Preferences.GetInt(key, int.MaxValue);
+        if (a != b) return Bad(key, "is not a whole number", defaultValue);
+        if (a < min || a > max) return Bad(key, $"{a} is outside {min} to {max}", defaultValue);
+        return a;
+    }
+
+    /// <summary>A text among choices; otherwise the default, with a warning.</summary>
+    public static string ReadText(string key, string[] choices, string defaultValue)
+    {
+        if (!Preferences.HasKey(key)) return defaultValue;
+        var s = Preferences.GetString(key, null);
+        if (s == null) return Bad(key, "is not a text", defaultValue);
+        if (Array.IndexOf(choices, s) < 0) return Bad(key, $"\"{s}\" is not one of {string.Join(", ", choices)}", defaultValue);
+        return s;
+    }
+
+    static T Bad<T>(string key, string why, T defaultValue)
+    {
+        Log.Warning($"setting {key}: the stored value {why}; using the default ({defaultValue})");
+        return defaultValue;
+    }
+
+    static float ReadVolume(string key) => ReadInt(key, 0, VOLUME_STEPS, VOLUME_STEPS) / (float)VOLUME_STEPS;
+
+    static void WriteVolume(string key, float volume) =>
+        Preferences.SetInt(key, (int)MathF.Round(MathX.Clamp01(float.IsFinite(volume) ? volume : 1f) * VOLUME_STEPS));
+
+    static bool ReadSwitch(string key, bool defaultValue) => ReadInt(key, 0, 1, defaultValue ? 1 : 0) == 1;
+
+    static void WriteSwitch(string key, bool on) => Preferences.SetInt(key, on ? 1 : 0);
+
+    /// <summary>Enum values are stored by their lower-case names ("reduced", "hard").</summary>
+    static T ReadChoice<T>(string key, T defaultValue) where T : struct, Enum
+    {
+        var names = ChoiceNames<T>();
+        var s = ReadText(key, names, ChoiceName(defaultValue));
+        return Enum.Parse<T>(s, ignoreCase: true);
+    }
+
+    static void WriteChoice<T>(string key, T value) where T : struct, Enum => Preferences.SetString(key, ChoiceName(value));
+
+    public static string ChoiceName<T>(T value) where T : struct, Enum => value.ToString().ToLowerInvariant();
+
+    static string[] ChoiceNames<T>() where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var names = new string[values.Length];
+        for (int i = 0; i < values.Length; i++) names[i] = ChoiceName(values[i]);
+        return names;
+    }
+}
