@@ -12,7 +12,7 @@ public sealed class Host
     readonly AppOptions m_options;
     volatile bool m_stopRequested;
     volatile IPlatformBackend m_backend;
-    volatile string m_pendingNotice;
+    readonly List<string> m_pendingNotices = new();
 
     public Host(AppOptions options) => m_options = options;
 
@@ -20,7 +20,15 @@ public sealed class Host
     {
         var o = m_options;
         string prefsPath = o.PrefsPath ?? UserPaths.DefaultPreferencesPath();
+        // Refused before anything is read or written: a FIFO would hang the start, a device would be replaced.
+        var kind = FileKinds.Of(prefsPath);
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+        {
+            Console.Error.WriteLine($"turnbuckle: the preference file {prefsPath} is {FileKinds.Describe(kind)}, not a regular file");
+            return CommandLine.UsageExitCode;
+        }
         Log.OpenFile(UserPaths.LogPathBeside(prefsPath));
+        Preferences.NoticeRaised += ShowNotice;
         if (o.Seed is int seed) Rand.Seed(seed);
 
         // A window's start-up does the rest of the game's start-up on a worker while the window opens.
@@ -45,6 +53,7 @@ public sealed class Host
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            Preferences.NoticeRaised -= ShowNotice;
             backend.Dispose();
             Log.CloseFile();
         }
@@ -60,12 +69,17 @@ public sealed class Host
     }
 
     // The scene may raise exceptions while it is built ahead, before there is a window: those wait for boot.
-    void OnWorldException(Exception e)
+    void OnWorldException(Exception e) => ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
+
+    // Notices raised before the window is up (the preferences are read on a worker) wait for it.
+    void ShowNotice(string notice)
     {
-        string notice = "Something went wrong (" + e.GetType().Name + "); details are in the log.";
-        var backend = m_backend;
-        if (backend != null) backend.ShowNotice(notice);
-        else m_pendingNotice = notice;
+        lock (m_pendingNotices)
+        {
+            var backend = m_backend;
+            if (backend != null) backend.ShowNotice(notice);
+            else m_pendingNotices.Add(notice);
+        }
     }
 
     void OnCancel(object sender, ConsoleCancelEventArgs e)
@@ -98,8 +112,13 @@ public sealed class Host
             catch (Exception e) { bootFailure = e; }
         }
         // Nothing is built ahead any more: later exceptions go straight to the window.
-        m_backend = backend;
-        if (m_pendingNotice != null) backend.ShowNotice(m_pendingNotice);
+        lock (m_pendingNotices)
+        {
+            m_backend = backend;
+            // The overlay holds one message: the pending ones are shown together.
+            if (m_pendingNotices.Count > 0) backend.ShowNotice(string.Join(" ", m_pendingNotices));
+            m_pendingNotices.Clear();
+        }
         if (bootFailure != null)
         {
             stats.HostExceptions++;

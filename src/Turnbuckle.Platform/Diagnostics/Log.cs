@@ -1,6 +1,10 @@
 namespace Turnbuckle.Platform;
 
-/// <summary>Information and warning lines, to standard error and to a log file once one is opened.</summary>
+/// <summary>
+/// Information and warning lines, to standard error and to a log file once one is opened. Logging never
+/// throws: it is called from error handlers (a failed save on a full disk), where a second failure would
+/// turn a problem the game survives into a crash. A file that stops taking lines is dropped.
+/// </summary>
 public static class Log
 {
     static StreamWriter s_file;
@@ -11,14 +15,27 @@ public static class Log
 
     public static bool EchoToStderr { get; set; } = true;
 
+    /// <summary>The previous run's log, kept beside the new one (so a crashed run's log survives the next launch).</summary>
+    public static string PreviousPath(string path) => path + ".1";
+
+    /// <summary>Starts a log file at <paramref name="path"/>, keeping a regular file already there as <see cref="PreviousPath"/>.</summary>
     public static void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var kind = FileKinds.Of(path);
+            // A FIFO would block the start; only a regular file is ever moved aside (never a device node).
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
+                throw new IOException("it is " + FileKinds.Describe(kind));
+            if (kind == FileKind.Regular)
+            {
+                try { File.Move(path, PreviousPath(path), overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
             lock (s_lock)
             {
-                s_file?.Dispose();
+                DisposeFile();
                 s_file = new StreamWriter(path, append: false) { AutoFlush = true };
             }
         }
@@ -30,7 +47,14 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (s_lock) { s_file?.Dispose(); s_file = null; }
+        lock (s_lock) DisposeFile();
+    }
+
+    static void DisposeFile()
+    {
+        try { s_file?.Dispose(); }
+        catch (Exception) { /* its last lines could not be written: nothing more to do */ }
+        s_file = null;
     }
 
     public static void Info(string message) => Write("info: " + message);
@@ -41,9 +65,22 @@ public static class Log
     {
         lock (s_lock)
         {
-            if (EchoToStderr) Console.Error.WriteLine(line);
-            s_file?.WriteLine(line);
+            if (EchoToStderr)
+            {
+                try { Console.Error.WriteLine(line); }
+                catch (Exception) { /* a closed or full standard error */ }
+            }
+            if (s_file != null)
+            {
+                try { s_file.WriteLine(line); }
+                catch (Exception)
+                {
+                    // A full disk, say: stop writing the file rather than fail every later line.
+                    DisposeFile();
+                }
+            }
         }
-        LineWritten?.Invoke(line);
+        try { LineWritten?.Invoke(line); }
+        catch (Exception) { /* a listener's fault is not the caller's */ }
     }
 }
