@@ -2,7 +2,8 @@ namespace Turnbuckle;
 
 /// <summary>
 /// Watches the running game from outside, once per frame, and keeps the run's match figures in
-/// <see cref="Stats"/>: matches, best_score, enemies_spawned, enemies_out, max_enemies_at_once.
+/// <see cref="Stats"/>: matches, best_score, enemies_spawned, enemies_out, max_enemies_at_once, and over the
+/// matches that reached their game over, finished_matches and points_per_match.
 /// Also the scene references the bot and the fuzzer read. Allocation-free per frame.
 /// </summary>
 public sealed class MatchWatch
@@ -17,6 +18,8 @@ public sealed class MatchWatch
     readonly GameObject[] m_current = new GameObject[MaxTracked];
     int m_knownCount;
     int m_lastScore;
+    bool m_wasOver;
+    long m_finishedPoints;
 
     public GameManager Manager { get; private set; }
     /// <summary>The player's wrestler of the running match, or null.</summary>
@@ -27,6 +30,8 @@ public sealed class MatchWatch
     public int EnemiesSpawned { get; private set; }
     public int EnemiesOut { get; private set; }
     public int MaxEnemiesAtOnce { get; private set; }
+    /// <summary>Matches that reached their game over.</summary>
+    public int FinishedMatches { get; private set; }
 
     MatchWatch(World world)
     {
@@ -51,6 +56,7 @@ public sealed class MatchWatch
         FindPlayer();
         CountEnemies();
         CountScore();
+        CountFinished();
         Stats.Set("matches", Matches);
         Stats.Set("best_score", BestScore);
         Stats.Set("enemies_spawned", EnemiesSpawned);
@@ -103,6 +109,20 @@ public sealed class MatchWatch
         if (score > m_lastScore) EnemiesOut += score - m_lastScore;
         m_lastScore = score;
         if (score > BestScore) BestScore = score;
+    }
+
+    /// <summary>A match counts as finished on the frame its game over comes up, with the score it ended on.</summary>
+    void CountFinished()
+    {
+        bool over = Manager != null && Manager.IsGameOver;
+        if (over && !m_wasOver)
+        {
+            FinishedMatches++;
+            m_finishedPoints += Manager.Score;
+            Stats.Set("finished_matches", FinishedMatches);
+            Stats.Set("points_per_match", (double)m_finishedPoints / FinishedMatches);
+        }
+        m_wasOver = over;
     }
 
     static bool Contains(GameObject[] array, int count, GameObject go)

@@ -9,6 +9,14 @@ public sealed class SyntheticFinger
 {
     /// <summary>Finger ids used here: far above what a mouse or a touch screen reports.</summary>
     public const int FIRST_ID = 100, ID_COUNT = 10;
+    /// <summary>Taps go down on ids of their own, after the swipes': the recogniser raises those on the press.</summary>
+    public const int FIRST_TAP_ID = FIRST_ID + ID_COUNT;
+
+    /// <summary>Whether a finger id is one of this finger's (a key or a pad button, not a person's touch).</summary>
+    public static bool IsSyntheticId(int id) => id >= FIRST_ID && id < FIRST_TAP_ID + ID_COUNT;
+
+    /// <summary>Whether a finger id is a synthetic tap, which is whole the moment it goes down.</summary>
+    public static bool IsPressTapId(int id) => id >= FIRST_TAP_ID && id < FIRST_TAP_ID + ID_COUNT;
     /// <summary>Travel of a synthetic swipe in pixels: well past the 50 that would make it a tap.</summary>
     public const float SWIPE_TRAVEL = 120f;
     const float FIRST_MOVE = 2f;
@@ -67,7 +75,7 @@ public sealed class SyntheticFinger
             var next = m_pending[m_head];
             m_head = (m_head + 1) % MAX_PENDING;
             m_count--;
-            m_finger = FIRST_ID + m_nextId;
+            m_finger = (next.swipe ? FIRST_ID : FIRST_TAP_ID) + m_nextId;
             m_nextId = (m_nextId + 1) % ID_COUNT;
             m_origin = origin;
             m_swipe = next.swipe;

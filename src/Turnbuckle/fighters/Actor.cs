@@ -229,6 +229,12 @@ public abstract partial class Actor : Behaviour
             m_stunTime = MathF.Max(m_stunTime - STUN_RECOVER_TICK, 0f);
     }
 
+    /// <summary>
+    /// Hands the animator this fighter's state at once rather than at the next physics step (the player's
+    /// moves show on the frame they are chosen).
+    /// </summary>
+    public void ShowStateNow() => SetBasicAnimationValues();
+
     protected void SetBasicAnimationValues()
     {
         if (m_animator == null) return;

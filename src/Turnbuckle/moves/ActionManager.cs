@@ -24,6 +24,7 @@ public abstract partial class ActionManager : Behaviour
     [NonSerialized] protected GestureEventArgs m_queuedGesture;
     [NonSerialized] protected bool m_outOfRing;
     [NonSerialized] protected bool m_disabled;
+    [NonSerialized] protected int m_holdStartFrame = -1;
 
     // ---- slots, in order ----
     public abstract void OnDamage();
@@ -36,6 +37,12 @@ public abstract partial class ActionManager : Behaviour
     public GestureEventArgs QueuedGesture { get => m_queuedGesture; set => m_queuedGesture = value; }
     public bool OutOfRing { get => m_outOfRing; set => m_outOfRing = value; }
     public bool Disabled { get => m_disabled; set => m_disabled = value; }
+
+    /// <summary>The frame on which this fighter took its current (or last) hold; −1 before any.</summary>
+    public int HoldStartFrame => m_holdStartFrame;
+
+    /// <summary>Called when the current move arms its hit volumes (a strike or a grab reaching its active frame).</summary>
+    public virtual void OnHitVolumesArmed(Attack attack) { }
 
     /// <summary>The fighter holding this one; setting it places this fighter in the holder's grip.</summary>
     public Actor Grabber
@@ -75,6 +82,7 @@ public abstract partial class ActionManager : Behaviour
         get => m_grabbee;
         set
         {
+            if (value != null && m_grabbee == null) m_holdStartFrame = Time.frameCount;
             if (value != null && m_actor != null)
             {
                 m_actor.UpdateState(ActorState.GRABBING);

@@ -40,6 +40,7 @@ public abstract class AttackManager
                     case AttackType.HIT:
                     case AttackType.GRAB:
                         ActivateHitboxes(actor, ids, attack);
+                        manager.OnHitVolumesArmed(attack);
                         break;
                     case AttackType.THROW_GRAPPLE:
                         manager.Throw();

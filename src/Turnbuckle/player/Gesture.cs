@@ -5,6 +5,9 @@ public abstract class Gesture
 {
     private Vector2 m_startLocation;
 
+    /// <summary>The frame on which the gesture's finger went down (−1 when not known).</summary>
+    public int DownFrame { get; set; } = -1;
+
     public Vector2 StartLocation { get => m_startLocation; set => m_startLocation = value; }
 }
 

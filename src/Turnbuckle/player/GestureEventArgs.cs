@@ -12,7 +12,14 @@ public class GestureEventArgs : EventArgs
         m_gesture = gesture;
         m_touchPhase = touchPhase;
         m_touchId = touchId;
+        InputTime = Time.time;
     }
+
+    /// <summary>Game time of the input that raised the gesture (for the strike-latency figure).</summary>
+    public double InputTime { get; set; }
+
+    /// <summary>Whether a key or a pad button made the gesture, through the synthetic finger.</summary>
+    public bool FromKeysOrPad => SyntheticFinger.IsSyntheticId(m_touchId);
 
     public Gesture Gesture => m_gesture;
     public TouchPhase TouchPhase => m_touchPhase;

@@ -57,8 +57,15 @@ public class GestureListener
         {
             case TouchPhase.Began:
                 if (m_gesture != null) return;
-                m_gesture = new GestureTap(touch.position);
+                m_gesture = new GestureTap(touch.position) { DownFrame = Time.frameCount };
                 OnGesture(new GestureEventArgs(m_gesture, TouchPhase.Began, touch.fingerId));
+                // A key or a button is a tap the moment it is pressed: it is raised now, not on the lift.
+                if (SyntheticFinger.IsPressTapId(touch.fingerId))
+                {
+                    var tap = m_gesture;
+                    m_gesture = null;
+                    OnGesture(new GestureEventArgs(tap, TouchPhase.Ended, touch.fingerId));
+                }
                 break;
 
             case TouchPhase.Moved:
@@ -74,7 +81,7 @@ public class GestureListener
                 else
                 {
                     // A swipe is measured from where the finger first moved, not from where it went down.
-                    m_gesture = new GestureSwipe(touch.position);
+                    m_gesture = new GestureSwipe(touch.position) { DownFrame = m_gesture.DownFrame };
                 }
                 break;
 
@@ -87,7 +94,7 @@ public class GestureListener
                 {
                     ended.Length = Vector2.Distance(touch.position, ended.StartLocation);
                     ended.EndLocation = touch.position;
-                    if (ended.Length <= FINGER_MOVE_BUFFER) m_gesture = new GestureTap(ended.StartLocation);
+                    if (ended.Length <= FINGER_MOVE_BUFFER) m_gesture = new GestureTap(ended.StartLocation) { DownFrame = ended.DownFrame };
                 }
                 var e = new GestureEventArgs(m_gesture, TouchPhase.Ended, touch.fingerId);
                 m_gesture = null;

@@ -13,6 +13,10 @@ public class PlayerActionManager : ActionManager
     // Made once so that waiting for a free wrestler allocates nothing per wait (the wait holds only the condition).
     [NonSerialized] private WaitUntil m_untilFree;
 
+    // The input that started the strike in play, until its hit volumes arm (NaN: none waiting).
+    [NonSerialized] private double m_strikeInputTime = double.NaN;
+    [NonSerialized] private bool m_strikeFromKeysOrPad;
+
     /// <summary>The recogniser this component reads touches through (for the desktop layer and tests).</summary>
     public GestureListener Listener => gestureListener;
 
@@ -61,8 +65,17 @@ public class PlayerActionManager : ActionManager
     private void HandleGesture(object sender, GestureEventArgs e)
     {
         if (e.TouchPhase != TouchPhase.Ended) return;
-        if (CheckCanAttack()) TranslateGesture(e);
+        if (CheckCanAttack()) Answer(e);
         else if (QueuedGesture == null) QueuedGesture = e;
+    }
+
+    /// <summary>Starts the gesture's move and shows it on this very frame, not after the next physics step.</summary>
+    private void Answer(GestureEventArgs e)
+    {
+        TranslateGesture(e);
+        if (m_actor == null || CurrentAttack == null) return;
+        m_actor.ShowStateNow();
+        UpdateActionAnimations();
     }
 
     private void TranslateGesture(GestureEventArgs e)
@@ -106,14 +119,34 @@ public class PlayerActionManager : ActionManager
         }
 
         // A tap.
-        StopBody();
         if (holding)
         {
+            // Only a tap begun while holding lets go: one already under way when the hold took (a mashed
+            // strike) would otherwise throw the hold away the instant it was won.
+            if (!BegunWhileHolding(e)) return;
+            StopBody();
             BreakGrab(false, true);
             return;
         }
+        StopBody();
         ResetAnimation();
         CurrentAttack = atkManager.DetermineAttack(AttackType.HIT, Vector2.Zero);
+        m_strikeInputTime = e.InputTime;
+        m_strikeFromKeysOrPad = e.FromKeysOrPad;
+    }
+
+    /// <summary>Whether the gesture's finger (or key) went down after the current hold began.</summary>
+    public bool BegunWhileHolding(GestureEventArgs e)
+    {
+        int down = e.Gesture != null ? e.Gesture.DownFrame : -1;
+        return down < 0 || m_holdStartFrame < 0 || down > m_holdStartFrame;
+    }
+
+    public override void OnHitVolumesArmed(Attack attack)
+    {
+        if (double.IsNaN(m_strikeInputTime) || attack == null || attack.AttackType != AttackType.HIT) return;
+        FeelStats.StrikeArmed(Time.time - m_strikeInputTime, m_strikeFromKeysOrPad);
+        m_strikeInputTime = double.NaN;
     }
 
     /// <summary>The swipe's travel as a unit vector; a swipe that went nowhere aims nowhere.</summary>
@@ -150,6 +183,7 @@ public class PlayerActionManager : ActionManager
 
     public override void OnDamage()
     {
+        m_strikeInputTime = double.NaN;
         CurrentAttack = null;
         QueuedGesture = null;
         if (m_actor == null) return;
@@ -168,7 +202,9 @@ public class PlayerActionManager : ActionManager
         yield return m_untilFree;
         var queued = QueuedGesture;
         if (queued == null) yield break;
-        TranslateGesture(queued);
+        // Held back while the wrestler was busy: its answer is timed from when it could start.
+        queued.InputTime = Time.time;
+        Answer(queued);
         QueuedGesture = null;
     }
 

@@ -49,8 +49,40 @@ public class WrestlerInPlayTests : IDisposable
         Assert.True(armed, "frame 11 arms the fist");
         Assert.False(fist.Active, "frame 13 disarms it again");
         Assert.Equal(ActorState.DEFAULT, p.State);
-        // Frame 20 of the clip, well before the 2.75 s safety time-out.
-        Assert.InRange(took, 0.5f, 1.2f);
+        // Frame 20 of the clip at the player's move rate, well before the 2.75 s safety time-out.
+        float end = MoveClips.PUNCH_FRAMES[^1] / WrestlerController.PLAYER_MOVE_RATE;
+        Assert.InRange(took, end, end + 0.1f);
+    }
+
+    [Fact]
+    public void StrikeKey_ArmsThePlayersFistWithinTwelveFramesOfThePress()
+    {
+        var p = StandingPlayer();
+        var fist = Extensions.Search(p.transform, "hand.L").GetComponent<Hitbox>();
+        // A strike key's press as the desktop layer plays it (the menu up in this scene keeps the keys itself).
+        var input = m_tw.World.Input;
+        input.BeginTouch(SyntheticFinger.FIRST_TAP_ID, new Vector2(640, 360));
+        input.EndTouch(SyntheticFinger.FIRST_TAP_ID);
+        int frames = 0;
+        while (!fist.Active && frames < 60) { m_tw.Frames(1, DT); frames++; }
+        Assert.True(fist.Active);
+        Assert.InRange(frames, 1, 12);
+    }
+
+    [Fact]
+    public void EnemyPunch_KeepsTheSlowerClip_ItsFistArmsAtFrameElevenOfThirty()
+    {
+        StandingPlayer();
+        var e = Spawn("Enemy/Enemy Wrestler", new Vector3(20, 4, 0), Actor.FACE_LEFT);
+        var eam = e.GetComponent<ActionManager>();
+        eam.Disabled = true;
+        m_tw.Seconds(1.5f);
+        var fist = Extensions.Search(e.transform, "hand.L").GetComponent<Hitbox>();
+        e.AnimController.Rebind();
+        eam.CurrentAttack = eam.atkManager.DetermineAttack(AttackType.HIT, Vector2.Zero);
+        float took = Until(() => fist.Active, 2f);
+        float active = MoveClips.PUNCH_FRAMES[1] / WrestlerController.ENEMY_MOVE_RATE;
+        Assert.InRange(took, active, active + 0.1f);
     }
 
     [Fact]
@@ -102,6 +134,7 @@ public class WrestlerInPlayTests : IDisposable
         Assert.True(warned, "the held fighter is told before the release");
         Assert.Null(e.transform.parent);
         Assert.Null(pam.Grabbee);
-        Assert.InRange(took, 0.4f, 1.2f);
+        float release = MoveClips.THROW_FRAMES[1] / WrestlerController.PLAYER_MOVE_RATE;
+        Assert.InRange(took, release, release + 0.1f);
     }
 }

@@ -10,7 +10,7 @@ public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
     const ulong HeldSixEnemies = 0xd3761c10caa439f5UL;
-    const ulong BotMatch = 0x48c8053075fc15a2UL;
+    const ulong BotMatch = 0x2ca8226d3680347aUL;
 
     public void Dispose()
     {

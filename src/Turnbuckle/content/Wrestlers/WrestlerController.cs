@@ -39,14 +39,23 @@ public static class WrestlerController
     const float WALK_SPEED = 1.5f, RUN_SPEED = 19f;
     const float FADE = 0.1f;
 
-    static AnimatorController s_controller;
-    public static AnimatorController Controller => s_controller ??= Build();
+    /// <summary>
+    /// Frames a second of the player's move clips: light attacks come out in a handful of frames. The
+    /// enemies' clips keep the slower rate, so their attacks can be read and answered.
+    /// </summary>
+    public const float PLAYER_MOVE_RATE = 60f, ENEMY_MOVE_RATE = 30f;
+
+    static AnimatorController s_controller, s_playerController;
+    /// <summary>The enemies' controller.</summary>
+    public static AnimatorController Controller => s_controller ??= Build("wrestler", ENEMY_MOVE_RATE);
+    /// <summary>The player's: the same graph, its moves' clips at <see cref="PLAYER_MOVE_RATE"/>.</summary>
+    public static AnimatorController PlayerController => s_playerController ??= Build("player wrestler", PLAYER_MOVE_RATE);
 
     static int S(ActorState s) => (int)s;
 
-    static AnimatorController Build()
+    static AnimatorController Build(string name, float moveRate)
     {
-        var c = new AnimatorController("wrestler");
+        var c = new AnimatorController(name);
         c.AddParameter(X_VEL, AnimatorParameterType.Float);
         c.AddParameter(X_INPUT, AnimatorParameterType.Float);
         c.AddParameter(Y_VEL, AnimatorParameterType.Float);
@@ -56,7 +65,7 @@ public static class WrestlerController
         c.AddParameter(ATK_TYPE, AnimatorParameterType.Int, -1);
         c.AddParameter(GRABBING, AnimatorParameterType.Bool);
 
-        var g = new Graph(c);
+        var g = new Graph(c, moveRate);
         g.BuildStates();
         g.Wire();
         return c;
@@ -65,7 +74,8 @@ public static class WrestlerController
     sealed class Graph
     {
         readonly AnimatorController c;
-        public Graph(AnimatorController c) => this.c = c;
+        readonly float moveRate;
+        public Graph(AnimatorController c, float moveRate) { this.c = c; this.moveRate = moveRate; }
 
         AnimatorState idle, walk, run, jump, fall, land;
         AnimatorState hitA, hitB, hitAir, hitAirB, stunned, tumble, down, outCold, getUp, recover;
@@ -115,6 +125,7 @@ public static class WrestlerController
 
         void AddMove(string name, AnimationClip clip, int[] frames)
         {
+            clip.frameRate = moveRate;
             moves[name] = c.AddState(name, clip);
             // The move's own last frame, as a share of the clip: the fighter is free from there on.
             moveEnd[name] = frames[^1] / clip.frameCount;

@@ -22,6 +22,7 @@ public static class WrestlerTemplate
         var root = BuildRig(PLAYER_NAME, PLAYER_TAG, playerLook: true);
         root.AddComponent<Player>();
         root.AddComponent<PlayerActionManager>();
+        root.GetComponent<Animator>().runtimeAnimatorController = WrestlerController.PlayerController;
         return root;
     }
 
