@@ -7,6 +7,7 @@ public sealed class AppOptions
 
     public bool Headless;
     public bool Help;
+    public bool Version;
     public bool Stats;
     public bool Bot;
     public bool Fuzz;

@@ -27,8 +27,14 @@ public static class CommandLine
           --bot              a built-in player plays, through the same input a person uses
           --fuzz             random input through the same path (pair with --seed)
           --test-scene       the renderer's own small lit scene instead of the game
+          --version          print the game's version
           --help             this text
         """;
+
+    /// <summary>The version the build carries (the packages carry it in their names).</summary>
+    public static string Version =>
+        (typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .FirstOrDefault() as System.Reflection.AssemblyInformationalVersionAttribute)?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
     /// <summary>Parses args; false with a one-line message naming the offending argument.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string error)
@@ -45,6 +51,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": case "-h": case "-?": options.Help = true; continue;
+                case "--version": options.Version = true; continue;
                 case "--headless": options.Headless = true; break;
                 case "--stats": options.Stats = true; break;
                 case "--bot": options.Bot = true; break;
@@ -103,7 +110,7 @@ public static class CommandLine
             if (inlineValue != null && !TakesValue(name)) return Fail(out error, $"{name} takes no value (got '{arg}')");
         }
 
-        if (options.Help) return true;
+        if (options.Help || options.Version) return true;
         if (options.Headless && options.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window and cannot be used with --headless");
         if (options.Bot && options.Fuzz)

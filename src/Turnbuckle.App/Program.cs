@@ -11,5 +11,10 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine("turnbuckle " + CommandLine.Version);
+    return 0;
+}
 if (options.CheckPngPath != null) return PngFile.Check(options.CheckPngPath);
 return new Host(options).Run();

@@ -52,6 +52,15 @@ public class AppCommandLineTests
     }
 
     [Fact]
+    public void Version_IsTheBuildsOwn_NotTheFallback()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--version" }, out var o, out var error), error);
+        Assert.True(o.Version);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", CommandLine.Version);
+        Assert.NotEqual("0.0.0", CommandLine.Version);
+    }
+
+    [Fact]
     public void Help_WinsOverAnythingElseAfterIt()
     {
         Assert.True(CommandLine.TryParse(new[] { "--help" }, out var o, out _));

@@ -200,6 +200,14 @@ public sealed class Raster
         Polygon(tri, c);
     }
 
+    /// <summary>The picture as RGBA bytes, row 0 at the top (for image files).</summary>
+    public byte[] ToRgba8()
+    {
+        var bytes = new byte[m_px.Length];
+        for (int i = 0; i < m_px.Length; i++) bytes[i] = (byte)Math.Clamp((int)(m_px[i] * 255f + 0.5f), 0, 255);
+        return bytes;
+    }
+
     /// <summary>A texture of the picture (row 0 at the top, RGBA bytes).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
