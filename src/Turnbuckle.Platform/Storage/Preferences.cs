@@ -158,7 +158,12 @@ public static class Preferences
             using var doc = JsonDocument.Parse(span.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "top level is not an object"; return false; }
             foreach (var p in doc.RootElement.EnumerateObject())
-                s_values[p.Name] = Interpret(p.Value);
+            {
+                var value = Interpret(p.Value);
+                if (value is RawJson { Kind: JsonValueKind.String })
+                    Log.Warning($"preference '{p.Name}' holds text that is not valid Unicode; it reads as its default and is kept as it was");
+                s_values[p.Name] = value;
+            }
             return true;
         }
         catch (JsonException e) { problem = FirstLine(e.Message); }
@@ -314,12 +319,15 @@ public static class Preferences
 
     // ---- typed access ----
 
-    /// <summary>A stored value of the wrong type is kept (and the file copied aside) before a caller replaces it.</summary>
+    /// <summary>
+    /// A stored value of the wrong type is kept (and the file copied aside) before a caller replaces it. The
+    /// caller, which knows what the key means, gives the warning; this line only records what was kept.
+    /// </summary>
     static PrefRead WrongType(string key, string wanted)
     {
         if (s_reportedKeys.Add(key))
         {
-            Log.Warning($"preference '{key}' is not {wanted}; using the default");
+            Log.Info($"preference '{key}' is not {wanted}; the file as read is kept aside");
             SetAside(null);
         }
         return PrefRead.WrongType;

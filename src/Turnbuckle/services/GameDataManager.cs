@@ -21,7 +21,9 @@ public class GameDataManager : Singleton<GameDataManager>
 
     public void LoadGameData()
     {
-        m_highScore = Preferences.GetInt(HIGH_SCORE_KEY, 0);
+        // A stored score that is not a whole number is kept aside by the store before any lower one is saved.
+        if (Preferences.TryGetInt(HIGH_SCORE_KEY, out m_highScore) == PrefRead.WrongType)
+            Log.Warning($"the stored best score ({HIGH_SCORE_KEY}) is not a whole number; it starts at 0 and the file is kept aside");
         // A file that never stored the switch (a first run) has sound on. A stored value keeps its old meaning:
         // only the exact text "on" means on; anything else, the empty text included, is off.
         m_isSound = !Preferences.HasKey(SOUND_TOGGLE_KEY)

@@ -119,7 +119,7 @@ public class PreferencesTests : IDisposable
         Preferences.Open(PrefPath);
         Assert.Equal(PrefRead.WrongType, Preferences.TryGetInt("high_score", out _));
         Assert.Equal(0, Preferences.GetInt("high_score"));
-        Assert.Single(m_lines, l => l.StartsWith("warning:") && l.Contains("high_score"));
+        Assert.Single(m_lines, l => l.Contains("high_score"));
 
         // The file as it was is kept beside before a lower score can be saved over it.
         var copy = Assert.Single(CopiesAside());
