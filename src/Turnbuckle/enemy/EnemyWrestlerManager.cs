@@ -123,7 +123,7 @@ public class EnemyWrestlerManager : EnemyActionManager
     private void JumpPaced()
     {
         canJump = false;
-        Invoke("toggleCanJump", DrawRange(JUMP_BUFFER, JUMP_BUFFER_MAX));
+        Invoke(nameof(toggleCanJump), DrawRange(JUMP_BUFFER, JUMP_BUFFER_MAX));
         Y_Input = 0f;
         m_actor.Jump();
     }
@@ -144,7 +144,7 @@ public class EnemyWrestlerManager : EnemyActionManager
             if (r < Reaction && canJump)
             {
                 canJump = false;
-                Invoke("toggleCanJump", DrawRange(JUMP_BUFFER, JUMP_BUFFER_MAX));
+                Invoke(nameof(toggleCanJump), DrawRange(JUMP_BUFFER, JUMP_BUFFER_MAX));
                 actor.Jump();
             }
         }
@@ -184,7 +184,7 @@ public class EnemyWrestlerManager : EnemyActionManager
                 if (!initiatedThrow)
                 {
                     initiatedThrow = true;
-                    Invoke("InitiateThrow", actor.Grounded ? n : 0f);
+                    Invoke(nameof(InitiateThrow), actor.Grounded ? n : 0f);
                 }
             }
         }
@@ -221,7 +221,7 @@ public class EnemyWrestlerManager : EnemyActionManager
     {
         float t = DrawRange(THROW_WINDUP_MIN, THROW_WINDUP_MAX);
         Disabled = true;
-        Invoke("ThrowPlayer", t);
+        Invoke(nameof(ThrowPlayer), t);
     }
 
     public void ThrowPlayer()
@@ -250,7 +250,7 @@ public class EnemyWrestlerManager : EnemyActionManager
             CurrentAttack = atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, ThrowAim(pos, ropes));
         }
         initiatedThrow = false;
-        Invoke("Enable", THROW_RECOVERY);
+        Invoke(nameof(Enable), THROW_RECOVERY);
     }
 
     /// <summary>Up and over toward the rope point: horizontal distance against the height to clear.</summary>

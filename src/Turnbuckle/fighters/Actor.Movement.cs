@@ -132,7 +132,7 @@ public abstract partial class Actor
                 UpdateState(ActorState.DOWN);
                 m_isInvulnerable = false;
                 m_canGetUp = false;
-                Invoke("SetCanGetUpTrue", GET_UP_DELAY);
+                Invoke(nameof(SetCanGetUpTrue), GET_UP_DELAY);
             }
             Grounded = true;
             PlaySmallThud();

@@ -203,7 +203,7 @@ public abstract partial class Actor : Behaviour
         HitBoxes = GetComponentsInChildren<Hitbox>(true);
         ActionManager = GetComponent<ActionManager>();
         EffectManager = GetComponent<ActorEffectsManager>();
-        InvokeRepeating("RecoverOvertime", 1f, 1f);
+        InvokeRepeating(nameof(RecoverOvertime), 1f, 1f);
         FindGameManager();
     }
 

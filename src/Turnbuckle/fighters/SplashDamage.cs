@@ -37,7 +37,7 @@ public class SplashDamage : Behaviour
                 for (int i = 0; i < ignored.Length; i++) IgnoreActor(ignored[i]);
             col.size = new Vector3(dmg != null ? dmg.Hurt : 0f, 5f, 5f);
         }
-        Invoke("Despawn", LIFETIME);
+        Invoke(nameof(Despawn), LIFETIME);
     }
 
     private void IgnoreActor(Actor actor)

@@ -12,8 +12,8 @@ public class GameManager : Behaviour
     public const string OBJECT_NAME = "Game Manager";
     public const string HUD_OBJECT_NAME = "HUD";
     public const string SCORE_OBJECT_NAME = "Score";
-    public const string SPAWN_ENEMY = "SpawnEnemy";
-    public const string FINISH_DYNAMIC_DAMAGE_VIEW = "FinishDynamicDamageView";
+    public const string SPAWN_ENEMY = nameof(SpawnEnemy);
+    public const string FINISH_DYNAMIC_DAMAGE_VIEW = nameof(FinishDynamicDamageView);
     public const float FIRST_SPAWN_DELAY = 3f;
     public const float SPAWN_INTERVAL = 5f;
     public const float SLOW_MO_TIME_SCALE = 0.05f;
