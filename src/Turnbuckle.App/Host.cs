@@ -141,6 +141,7 @@ public sealed class Host
         int? frameLimit = o.FrameLimit;
         int exitCode = 0;
         long frames = 0;
+        stats.BeginFrames();
         while (!m_stopRequested && !backend.CloseRequested && !world.Input.QuitRequested)
         {
             if (o.Seconds is double limit && world.Clock.UnscaledTime >= limit - 1e-9) break;
@@ -165,6 +166,7 @@ public sealed class Host
             stats.FramePresented(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             backend.WaitForNextFrame();
         }
+        stats.EndFrames();
 
         if (o.ScreenshotPath != null)
         {

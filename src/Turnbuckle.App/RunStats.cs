@@ -14,6 +14,8 @@ public sealed class RunStats
 
     readonly World m_world;
     readonly Stopwatch m_wall = Stopwatch.StartNew();
+    long m_framesStart = Stopwatch.GetTimestamp(), m_framesEnd = -1;
+    double m_bootSeconds = -1;
     readonly FrameTimeHistogram m_frameTimes = new();
     long m_allocStart = -1;
     int m_allocStartFrame;
@@ -26,6 +28,20 @@ public sealed class RunStats
     public int HostExceptions;
 
     public RunStats(World world) => m_world = world;
+
+    /// <summary>
+    /// Call just before the first frame: the boot ends here, and the frames' own wall time (what the speed of play
+    /// is measured over) starts.
+    /// </summary>
+    public void BeginFrames()
+    {
+        m_bootSeconds = SecondsSinceProcessStart();
+        m_framesStart = Stopwatch.GetTimestamp();
+        m_framesEnd = -1;
+    }
+
+    /// <summary>Call after the last frame, before quitting and saving, which are not play either.</summary>
+    public void EndFrames() => m_framesEnd = Stopwatch.GetTimestamp();
 
     public void AfterFrame()
     {
@@ -71,7 +87,14 @@ public sealed class RunStats
             allocPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - m_allocStart) / (clock.FrameCount - m_allocStartFrame);
         else allocPerFrame = double.NaN;
 
-        var sb = new StringBuilder(512);
+        long framesEnd = m_framesEnd >= 0 ? m_framesEnd : Stopwatch.GetTimestamp();
+        double framesWall = Stopwatch.GetElapsedTime(m_framesStart, framesEnd).TotalSeconds;
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long managed = GC.GetTotalMemory(false);
+        // What is still reachable: managed_bytes also counts garbage not yet collected, so it cannot show growth.
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+
+        var sb = new StringBuilder(640);
         sb.Append('{');
         Field(sb, "game_seconds", clock.UnscaledTime);
         Field(sb, "scaled_game_seconds", clock.GameTime);
@@ -80,18 +103,24 @@ public sealed class RunStats
         Field(sb, "wall_seconds", wall);
         Field(sb, "exceptions", m_world.ExceptionCount + HostExceptions);
         Field(sb, "alloc_bytes_per_frame", allocPerFrame);
-        Field(sb, "gc_gen0", GC.CollectionCount(0));
-        Field(sb, "gc_gen1", GC.CollectionCount(1));
-        Field(sb, "gc_gen2", GC.CollectionCount(2));
+        Field(sb, "gc_gen0", gen0);
+        Field(sb, "gc_gen1", gen1);
+        Field(sb, "gc_gen2", gen2);
         // Over the same window as the allocation figure: what play costs, without start-up's.
-        Field(sb, "gc_gen2_in_play", m_allocStart >= 0 ? GC.CollectionCount(2) - m_gen2AtStart : double.NaN);
-        Field(sb, "managed_bytes", GC.GetTotalMemory(false));
+        Field(sb, "gc_gen2_in_play", m_allocStart >= 0 ? gen2 - m_gen2AtStart : double.NaN);
+        Field(sb, "managed_bytes", managed);
+        Field(sb, "live_heap_bytes", live);
         Field(sb, "startup_seconds", m_startupSeconds >= 0 ? m_startupSeconds : double.NaN);
+        Field(sb, "boot_seconds", m_bootSeconds >= 0 ? m_bootSeconds : double.NaN);
+        Field(sb, "frames_wall_seconds", framesWall);
         Field(sb, "frame_ms_p50", m_frameTimes.Percentile(0.5));
         Field(sb, "frame_ms_p99", m_frameTimes.Percentile(0.99));
         Field(sb, "frame_ms_max", m_frameTimes.MaxMs);
         Field(sb, "steps_per_wall_second", wall > 0 ? clock.PhysicsSteps / wall : 0);
-        Field(sb, "game_seconds_per_wall_second", wall > 0 ? clock.UnscaledTime / wall : 0);
+        // Over the frames alone; the whole-run figure (the earlier measure, which counts the boot of a headless run
+        // and the quit) beside it, so that the change of measure is not taken for a change of speed.
+        Field(sb, "game_seconds_per_wall_second", framesWall > 0 ? clock.UnscaledTime / framesWall : 0);
+        Field(sb, "game_seconds_per_wall_second_whole_run", wall > 0 ? clock.UnscaledTime / wall : 0);
         Field(sb, "max_objects", m_maxObjects);
         Field(sb, "nan_positions", m_nanPositions);
         Field(sb, "windowed", windowed);

@@ -30,7 +30,7 @@ public class AppStatsTests : IDisposable
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         foreach (var name in new[] { "game_seconds", "frames", "physics_steps", "wall_seconds", "exceptions", "alloc_bytes_per_frame",
-                     "gc_gen0", "gc_gen2", "gc_gen2_in_play", "startup_seconds", "frame_ms_p50", "frame_ms_p99", "steps_per_wall_second", "max_objects", "nan_positions" })
+                     "gc_gen0", "gc_gen2", "gc_gen2_in_play", "startup_seconds", "boot_seconds", "live_heap_bytes", "frame_ms_p50", "frame_ms_p99", "steps_per_wall_second", "max_objects", "nan_positions" })
             Assert.True(root.TryGetProperty(name, out _), name + " missing");
         Assert.Equal(400, root.GetProperty("frames").GetInt32());
         Assert.Equal(333, root.GetProperty("physics_steps").GetInt32());
@@ -54,6 +54,51 @@ public class AppStatsTests : IDisposable
         stats.AfterFrame();
         using var doc = JsonDocument.Parse(stats.ToJson(false));
         Assert.Equal(1, doc.RootElement.GetProperty("nan_positions").GetInt32());
+    }
+
+    [Fact]
+    public void PlaySpeed_IsMeasuredOverTheFramesAlone_WithTheWholeRunBesideIt()
+    {
+        var stats = new RunStats(m_world.World);
+        Thread.Sleep(150); // the boot
+        stats.BeginFrames();
+        for (int i = 0; i < 60; i++)
+        {
+            m_world.World.Frame(1f / 60f);
+            stats.AfterFrame();
+            stats.FramePresented(0.05);
+        }
+        stats.EndFrames();
+        Thread.Sleep(150); // quitting and saving
+        using var doc = JsonDocument.Parse(stats.ToJson(false));
+        var root = doc.RootElement;
+        double whole = root.GetProperty("wall_seconds").GetDouble();
+        double frames = root.GetProperty("frames_wall_seconds").GetDouble();
+        Assert.True(frames < whole - 0.29, $"frames {frames} s of a {whole} s run");
+        double game = root.GetProperty("game_seconds").GetDouble();
+        Assert.Equal(game / frames, root.GetProperty("game_seconds_per_wall_second").GetDouble(), 2);
+        Assert.Equal(game / whole, root.GetProperty("game_seconds_per_wall_second_whole_run").GetDouble(), 2);
+        Assert.True(root.GetProperty("boot_seconds").GetDouble() > 0);
+        long live = root.GetProperty("live_heap_bytes").GetInt64();
+        Assert.InRange(live, 1, root.GetProperty("managed_bytes").GetInt64() + (1 << 20));
+    }
+
+    [Theory]
+    [InlineData(0.0005, 0.0005, 0.001)]
+    [InlineData(0.0123, 0.0123, 0.013)] // a headless frame: the old 0.05 ms bins said only "under 0.05"
+    [InlineData(0.999, 0.999, 1.0)]
+    [InlineData(1.0, 1.0, 1.01)]
+    [InlineData(5.0, 5.0, 5.01)]
+    [InlineData(50.0, 50.0, 50.1)]
+    [InlineData(500.0, 500.0, 501.0)]
+    [InlineData(2500.0, 2500.0, 2500.0)] // beyond the bins: reported as the longest
+    public void FrameTimes_AreBinnedWithinAHundredthOfThemselves(double ms, double low, double high)
+    {
+        var h = new FrameTimeHistogram();
+        for (int i = 0; i < 10; i++) h.Add(ms);
+        h.Add(ms * 0.5);
+        Assert.InRange(h.Percentile(0.5), low, high);
+        Assert.Equal(ms, h.Percentile(1.0));
     }
 
     [Fact]
