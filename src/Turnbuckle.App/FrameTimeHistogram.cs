@@ -10,7 +10,6 @@ public sealed class FrameTimeHistogram
     const int TierBins = 900; // bins in each tier after the first, which has 1,000
     const int FirstTierBins = 1000;
     readonly int[] m_bins = new int[FirstTierBins + 3 * TierBins];
-    int m_overflow;
     long m_count;
     double m_maxMs;
 
@@ -21,7 +20,8 @@ public sealed class FrameTimeHistogram
     {
         if (!(ms >= 0)) ms = 0;
         int bin = Bin(ms);
-        if (bin < m_bins.Length) m_bins[bin]++; else m_overflow++;
+        // A longer frame counts towards the total and the maximum only: its percentile is the maximum.
+        if (bin < m_bins.Length) m_bins[bin]++;
         m_count++;
         if (ms > m_maxMs) m_maxMs = ms;
     }

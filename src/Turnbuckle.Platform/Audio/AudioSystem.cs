@@ -18,11 +18,10 @@ public sealed class AudioSystem
         public float volume;
     }
 
-    readonly World m_world;
     readonly List<AudioSource> m_sources = new();
     readonly OneShot[] m_oneShots = new OneShot[MaxOneShots];
 
-    internal AudioSystem(World world) => m_world = world;
+    internal AudioSystem() { }
 
     /// <summary>Master volume 0..1 (the desktop lowers it while the window is not focused).</summary>
     public float MasterVolume = 1f;

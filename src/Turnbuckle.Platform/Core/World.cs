@@ -46,7 +46,6 @@ public sealed class World
     readonly List<Behaviour> m_lateUpdaters = new(32);
     readonly List<Behaviour> m_toStart = new(64);
     readonly List<EngineObject> m_toDestroy = new(32);
-    readonly List<Behaviour> m_collectScratch = new(32);
     bool m_behavioursDirty;
 
     /// <summary>Unhandled exceptions caught in hooks, calls and routines.</summary>
@@ -65,7 +64,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         UI = new UISystem(this);
         Particles = new ParticleSimulator(this);
     }
@@ -267,8 +266,6 @@ public sealed class World
         var ch = go.transform.m_children;
         for (int i = 0; i < ch.Count; i++) CollectSubtree(ch[i].m_gameObject, into);
     }
-
-    internal void NotifyLayerChanged(GameObject go) => Physics.OnLayerChanged(go);
 
     // ---- instantiate ----
 

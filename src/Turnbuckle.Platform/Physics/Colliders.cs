@@ -19,18 +19,18 @@ public abstract class Collider : Component
 
     private protected Collider(ColliderShape shape) { m_shape = shape; }
 
-    public bool isTrigger { get => m_isTrigger; set { if (m_isTrigger == value) return; m_isTrigger = value; m_physics?.OnColliderChanged(this); } }
-    public bool enabled { get => m_enabled; set { if (m_enabled == value) return; m_enabled = value; m_physics?.OnColliderChanged(this); } }
+    public bool isTrigger { get => m_isTrigger; set { if (m_isTrigger == value) return; m_isTrigger = value; m_physics?.OnColliderChanged(); } }
+    public bool enabled { get => m_enabled; set { if (m_enabled == value) return; m_enabled = value; m_physics?.OnColliderChanged(); } }
 
     /// <summary>The body this collider moves with: on its own object or the nearest one above it.</summary>
     public Rigidbody attachedRigidbody => m_attached ?? m_gameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>Call after changing the size of a collider that is already in the scene.</summary>
-    public void NotifyShapeChanged() => m_physics?.OnColliderChanged(this);
+    public void NotifyShapeChanged() => m_physics?.OnColliderChanged();
 
     internal override void OnAttachedToWorld(World world) => world.Physics.Add(this);
     internal override void OnDetachedFromWorld(World world) => world.Physics.Remove(this);
-    internal override void OnActiveChanged() => m_physics?.OnColliderChanged(this);
+    internal override void OnActiveChanged() => m_physics?.OnColliderChanged();
 }
 
 /// <summary>Which kind of collider it is, known without a type test.</summary>

@@ -129,9 +129,9 @@ public sealed partial class PhysicsWorld
     }
 
     // Colliders and bodies are checked every step (their settings are plain fields), so these only wake that check early.
-    internal void OnColliderChanged(Collider c) => m_collidersDirty = true;
-    internal void OnActiveChanged(Rigidbody rb) => m_collidersDirty = true;
-    internal void OnLayerChanged(GameObject go) { }
+    // Layers matter only to ray casts, which read them as they are cast: a layer change needs no call.
+    internal void OnColliderChanged() => m_collidersDirty = true;
+    internal void OnActiveChanged() => m_collidersDirty = true;
     internal void OnTransformWritten(Rigidbody rb) { if (rb.m_state != null) rb.m_state.PoseWritten = true; }
 
     // ---- velocity ----

@@ -47,9 +47,8 @@ public sealed class Rigidbody : Component
 
     public void MovePosition(Vector3 p) => position = p;
     public void MoveRotation(Quaternion q) => rotation = q;
-    public void WakeUp() { }
 
     internal override void OnAttachedToWorld(World world) => world.Physics.Add(this);
     internal override void OnDetachedFromWorld(World world) => world.Physics.Remove(this);
-    internal override void OnActiveChanged() => m_physics?.OnActiveChanged(this);
+    internal override void OnActiveChanged() => m_physics?.OnActiveChanged();
 }

@@ -45,7 +45,7 @@ public sealed class GameObject : EngineObject
 
     public World world => m_world;
     public bool isTemplate => m_world == null;
-    public int layer { get => m_layer; set { m_layer = value; m_world?.NotifyLayerChanged(this); } }
+    public int layer { get => m_layer; set => m_layer = value; }
     public bool activeSelf => m_activeSelf;
     public bool activeInHierarchy => m_activeInHierarchy;
     public GameObject gameObject => this;

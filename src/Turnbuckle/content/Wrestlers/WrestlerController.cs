@@ -37,7 +37,6 @@ public static class WrestlerController
     };
 
     const float WALK_SPEED = 1.5f, RUN_SPEED = 19f;
-    const float FADE = 0.1f;
 
     /// <summary>
     /// Frames a second of the player's move clips: light attacks come out in a handful of frames. The
