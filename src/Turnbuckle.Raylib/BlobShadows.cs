@@ -17,7 +17,7 @@ sealed class BlobShadows : IDisposable
     public void Add(CapsuleCollider c) => m_casters.Add(c);
     public void Clear() => m_casters.Clear();
 
-    public void Draw(Vector3 cameraPosition)
+    public void Draw()
     {
         if (m_casters.Count == 0) return;
         Rlgl.SetTexture(m_spot.Id);

@@ -127,7 +127,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         world.ScreenWidth = Math.Max(1, w);
         world.ScreenHeight = Math.Max(1, h);
-        m_input.Poll(world, w, h, swallowEnter: alt);
+        m_input.Poll(world, h, swallowEnter: alt);
     }
 
     /// <summary>Borderless window over the whole monitor (no video mode change, so switching is instant), and back.</summary>
@@ -144,9 +144,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         double t0 = m_clock.Elapsed.TotalMilliseconds;
         RL.BeginDrawing();
-        GlClear.All(ColorConvert.ToBytes(m_scene.BackgroundColor(world)));
+        GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
         m_scene.Draw(world, w, h);
-        m_ui.Draw(world, w, h);
+        m_ui.Draw(world, h);
         m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);
         if (m_capturePath != null) Capture();
         double t1 = m_clock.Elapsed.TotalMilliseconds;

@@ -19,7 +19,7 @@ sealed class RaylibInput
 
     public bool IsFocused { get; private set; } = true;
 
-    public void Poll(World world, int width, int height, bool swallowEnter)
+    public void Poll(World world, int height, bool swallowEnter)
     {
         var input = world.Input;
 

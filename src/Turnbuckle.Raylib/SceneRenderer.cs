@@ -41,7 +41,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_groups = new PartGroupRenderer(m_shader, m_fallbackMaterial);
     }
 
-    public Color BackgroundColor(World world)
+    public static Color BackgroundColor()
     {
         var cam = Camera.main;
         return cam != null ? cam.backgroundColor : new Color(0.05f, 0.05f, 0.08f);
@@ -111,7 +111,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        m_shadows.Draw(CameraPosition);
+        m_shadows.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         CullOutsideFaces();

@@ -19,7 +19,7 @@ sealed unsafe class UIRenderer
         m_fonts = fonts;
     }
 
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int height)
     {
         m_screenHeight = height;
         CollectCanvases(world);

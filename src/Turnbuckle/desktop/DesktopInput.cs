@@ -52,7 +52,7 @@ public class DesktopInput : Behaviour
         var input = m_world.Input;
         var axes = ReadAxes(input);
         input.DeviceAxes = axes;
-        ReadActions(input, axes);
+        ReadActions(input);
         if (!m_finger.Busy) return;
         // A gesture still being played when a menu comes up is called off: its finger would land on the menu.
         if (MenuOnTop()) m_finger.Cancel(input);
@@ -96,7 +96,7 @@ public class DesktopInput : Behaviour
         return stick / len * scaled;
     }
 
-    private void ReadActions(InputState input, Vector2 axes)
+    private void ReadActions(InputState input)
     {
         bool strike = Controls.AnyDown(input, Controls.StrikeKeys) || input.GetPadButtonDown(Controls.StrikeButton);
         bool grabKey = Controls.AnyDown(input, Controls.GrabKeys);

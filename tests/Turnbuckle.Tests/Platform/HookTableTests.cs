@@ -17,7 +17,7 @@ public class HookTableTests
     {
         // Same names, but not the engine's hooks: must not count.
         public void OnTriggerEnter() { }
-        public void LateUpdate(int frames) { }
+        public void LateUpdate(int _) { }
     }
 
     [Theory]
