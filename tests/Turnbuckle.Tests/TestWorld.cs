@@ -12,6 +12,8 @@ public sealed class TestWorld : IDisposable
         World = world;
         World.Current = world;
         Log.EchoToStderr = false;
+        // Settings are static: one test's choice must not reach the next.
+        GameSettings.Reset();
     }
 
     /// <summary>Runs n frames of dt seconds each.</summary>
@@ -30,5 +32,6 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         if (World.Current == World) World.Current = null;
+        GameSettings.Reset();
     }
 }

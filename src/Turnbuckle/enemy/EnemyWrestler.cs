@@ -18,7 +18,7 @@ public class EnemyWrestler : Actor
 
     protected override void FixedUpdate()
     {
-        if (Body == null) return;
+        if (Body == null || HitStopped) return;
         var c = Controller;
         Move(c != null ? c.X_Input : 0f, c != null ? c.Y_Input : 0f, false);
         SetBasicAnimationValues();

@@ -37,6 +37,7 @@ public abstract partial class Actor
         if (m_isInvulnerable && type != AttackType.GRAB) return;
         if (type == AttackType.GRAB)
         {
+            EndHitStop();
             GrabIntake(atkActor);
             return;
         }
@@ -46,17 +47,23 @@ public abstract partial class Actor
 
         if (dmg.ID == m_dmgRecieverId) return;
         m_dmgRecieverId = dmg.ID;
+        // A fighter frozen by an earlier blow takes this one with its body live again.
+        EndHitStop();
         m_healthPercentage = MathF.Min(m_healthPercentage + dmg.Hurt, MAX_HEALTH_PERC);
 
-        if (dmgPosition != Vector3.Zero)
+        bool impact = dmgPosition != Vector3.Zero;
+        if (impact)
         {
             if (EffectManager != null) EffectManager.Hit(dmgPosition, dmg.Hurt);
             PlaySlap();
         }
 
-        if (m_isHyperArmor) return;
         var s = State;
-        if (s == ActorState.GRABBING || s == ActorState.GRABBED || s == ActorState.BEING_THROWN) return;
+        if (m_isHyperArmor || s == ActorState.GRABBING || s == ActorState.GRABBED || s == ActorState.BEING_THROWN)
+        {
+            if (impact) HitStopBetween(this, atkActor, dmg.Hurt);
+            return;
+        }
 
         if (m_animator != null) m_animator.Rebind();
         m_canJump = true;
@@ -94,6 +101,8 @@ public abstract partial class Actor
         if (dmg.Hurt > HEAVY_HIT_DMG && !m_grounded) StartHeavyHitView(force, atkActor);
 
         OnDamage();
+        // After the knock-back is given, so the struck body carries it on when the freeze ends.
+        if (impact) HitStopBetween(this, atkActor, dmg.Hurt);
     }
 
     private void GrabIntake(Actor atkActor)

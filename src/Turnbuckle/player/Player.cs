@@ -17,7 +17,7 @@ public class Player : Actor
 
     protected override void FixedUpdate()
     {
-        if (Body == null) return;
+        if (Body == null || HitStopped) return;
         HandleControlInput();
         Move(x_Input, y_Input, false);
         SetBasicAnimationValues();

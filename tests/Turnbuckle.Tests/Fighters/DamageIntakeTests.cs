@@ -7,6 +7,8 @@ public class DamageIntakeTests : IDisposable
 
     public DamageIntakeTests()
     {
+        // The rules' own numbers: read at the moment of the blow, without the freeze that feel adds.
+        GameSettings.HitStop = false;
         target = FighterBuilder.Build("Enemy Wrestler", new Vector3(0, 20, 0));
         attacker = FighterBuilder.Build("Player", new Vector3(-3, 20, 0));
         tw.Frames(1);

@@ -9,8 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0xd3761c10caa439f5UL;
-    const ulong BotMatch = 0x2ca8226d3680347aUL;
+    const ulong HeldSixEnemies = 0x03d8b9868d11a0d5UL;
+    const ulong BotMatch = 0x0866c4f4ac874c03UL;
+    // The same two matches with the hit-stop switched off: play exactly as before the freeze existed.
+    const ulong HeldSixEnemiesNoHitStop = 0xd3761c10caa439f5UL;
+    const ulong BotMatchNoHitStop = 0x2ca8226d3680347aUL;
 
     public void Dispose()
     {
@@ -31,6 +34,18 @@ public class FingerprintTests : IDisposable
         Assert.Equal(0, bot.World.ExceptionCount);
 
         Assert.Equal((HeldSixEnemies.ToString("x16"), BotMatch.ToString("x16")), (h1.ToString("x16"), h2.ToString("x16")));
+    }
+
+    [Fact]
+    public void HitStopOff_PlaysAsTheGameWithoutIt()
+    {
+        var held = new HeadlessMatch(1);
+        GameSettings.HitStop = false;
+        ulong h1 = MatchFingerprint.Play(held, 10f, HeadlessMatch.HeldEnemies, out _);
+        var bot = new HeadlessMatch(1, new BotPlayer());
+        GameSettings.HitStop = false;
+        ulong h2 = MatchFingerprint.Play(bot, 20f, 0, out _);
+        Assert.Equal((HeldSixEnemiesNoHitStop.ToString("x16"), BotMatchNoHitStop.ToString("x16")), (h1.ToString("x16"), h2.ToString("x16")));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public class HoldTests : IDisposable
 
     public HoldTests()
     {
+        // The rules' own numbers: read at the moment of the blow, without the freeze that feel adds.
+        GameSettings.HitStop = false;
         holder = FighterBuilder.Build("Player", new Vector3(0, 20, 0));
         victim = FighterBuilder.Build("Enemy Wrestler", new Vector3(3, 20, 0));
         tw.Frames(1);

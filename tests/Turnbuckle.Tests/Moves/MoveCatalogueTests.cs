@@ -108,6 +108,8 @@ public class MoveCatalogueTests
     public void Records_AsLanded_RankKickOverSlamOverPunch()
     {
         using var t = new TestWorld();
+        // The rules' own numbers: read at the moment of the blow, without the freeze that feel adds.
+        GameSettings.HitStop = false;
         var attacker = FighterBuilder.Build("Player", new Vector3(0, 30, 0));
         t.Frames(1);
         var chooser = attacker.Actions().atkManager;

@@ -10,6 +10,8 @@ public class SplashTests : IDisposable
 
     public SplashTests()
     {
+        // The rules' own numbers: read at the moment of the blow, without the freeze that feel adds.
+        GameSettings.HitStop = false;
         EffectsContent.RegisterAll();
         ResourceManager.Instance.LoadResources();
         FighterBuilder.Floor();

@@ -16,6 +16,8 @@ public class WrestlerSceneTests : IDisposable
 
     public WrestlerSceneTests()
     {
+        // The rules' own numbers: read at the moment of the blow, without the freeze that feel adds.
+        GameSettings.HitStop = false;
         GameSetup.RegisterContent();
         ResourceManager.Instance.LoadResources();
         FighterBuilder.Floor();
