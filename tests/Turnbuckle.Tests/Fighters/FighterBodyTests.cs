@@ -215,11 +215,11 @@ public class FighterBodyTests : IDisposable
         f.UpdateState(ActorState.ATTACKING);
         f.LockGravity = true;
         f.Move(0, 0, false);
-        Assert.Equal((RigidbodyConstraints)124, f.Body.constraints);
+        Assert.Equal(124, (int)f.Body.constraints);
 
         f.LockGravity = false;
         f.Move(0, 0, false);
-        Assert.Equal((RigidbodyConstraints)120, f.Body.constraints);
+        Assert.Equal(120, (int)f.Body.constraints);
     }
 
     [Theory]

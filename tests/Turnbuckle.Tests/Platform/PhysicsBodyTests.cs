@@ -76,7 +76,7 @@ public class PhysicsBodyTests
         if (xHeld) Assert.Equal(0f, rb.velocity.X);
         if (yHeld) Assert.Equal(0f, rb.velocity.Y);
 
-        rb.constraints = (RigidbodyConstraints)120;
+        rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         float y = rb.position.Y;
         t.Steps(10);
         Assert.True(rb.position.Y < y - 0.1f);

@@ -88,7 +88,7 @@ public class PhysicsContactTests
         var wall = new GameObject("wall");
         wall.AddComponent<BoxCollider>().size = new Vector3(0.5f, 6, 2);
         var wallBody = wall.AddComponent<Rigidbody>();
-        wallBody.mass = 100; wallBody.useGravity = false; wallBody.constraints = (RigidbodyConstraints)120;
+        wallBody.mass = 100; wallBody.useGravity = false; wallBody.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var shot = new GameObject("shot");
         shot.transform.position = new Vector3(-20, 0, 0);
         shot.AddComponent<SphereCollider>().radius = 0.2f;

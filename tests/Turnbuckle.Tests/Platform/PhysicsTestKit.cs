@@ -31,7 +31,7 @@ internal static class PhysicsTestKit
         rb.mass = 10f;
         rb.isKinematic = kinematic;
         rb.useGravity = gravity;
-        rb.constraints = (RigidbodyConstraints)120;
+        rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         return rb;
     }
 }

@@ -44,7 +44,7 @@ public static class WrestlerTemplate
         body.mass = 10f;
         body.useGravity = true;
         body.angularDrag = 0f;
-        body.constraints = (RigidbodyConstraints)120;
+        body.constraints = Actor.DEF_RB_CONSTRAINTS;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.height = WrestlerRig.CAPSULE_HEIGHT;
