@@ -2,4 +2,3 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Turnbuckle.Tests")]
 [assembly: InternalsVisibleTo("Turnbuckle.Bench")]
-[assembly: InternalsVisibleTo("Turnbuckle.Raylib")]

@@ -151,10 +151,9 @@ sealed unsafe class SceneRenderer : IDisposable
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
             Rigidbody body = null;
             CapsuleCollider capsule = null;
-            var comps = go.m_components;
-            for (int k = 0; k < comps.Count; k++)
+            for (int k = 0; k < go.ComponentCount; k++)
             {
-                switch (comps[k])
+                switch (go.GetComponentAt(k))
                 {
                     case MeshRenderer mr:
                         if (!mr.enabled || mr.mesh == null) break;

@@ -59,18 +59,17 @@ sealed unsafe class UIRenderer
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
-        var comps = go.m_components;
         UIRect rect = null;
-        for (int k = 0; k < comps.Count; k++) if (comps[k] is UIRect r) { rect = r; break; }
+        for (int k = 0; k < go.ComponentCount; k++) if (go.GetComponentAt(k) is UIRect r) { rect = r; break; }
         if (rect != null)
         {
             var sr = rect.screenRect;
             if (sr.width > 0f && sr.height > 0f)
             {
                 var dest = new Rectangle(sr.x, m_screenHeight - sr.y - sr.height, sr.width, sr.height);
-                for (int k = 0; k < comps.Count; k++)
+                for (int k = 0; k < go.ComponentCount; k++)
                 {
-                    switch (comps[k])
+                    switch (go.GetComponentAt(k))
                     {
                         case Image img when img.enabled: DrawImage(img, dest, scale); break;
                         case Text txt when txt.enabled: DrawText(txt, dest, scale); break;
@@ -85,8 +84,8 @@ sealed unsafe class UIRenderer
     {
         var color = img.color;
         Button button = null;
-        var comps = img.gameObject.m_components;
-        for (int k = 0; k < comps.Count; k++) if (comps[k] is Button b && b.enabled) { button = b; break; }
+        var owner = img.gameObject;
+        for (int k = 0; k < owner.ComponentCount; k++) if (owner.GetComponentAt(k) is Button b && b.enabled) { button = b; break; }
         if (button != null) color = ButtonLook(button, color);
         if (color.a <= 0.003f) return;
         var tint = ColorConvert.ToBytes(color);

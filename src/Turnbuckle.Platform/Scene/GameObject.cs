@@ -49,7 +49,10 @@ public sealed class GameObject : EngineObject
     public bool activeSelf => m_activeSelf;
     public bool activeInHierarchy => m_activeInHierarchy;
     public GameObject gameObject => this;
+    /// <summary>The components in the order they were added, for backends that visit every one each frame
+    /// without a look-up or an allocation (the renderer).</summary>
     public int ComponentCount => m_components.Count;
+    /// <inheritdoc cref="ComponentCount"/>
     public Component GetComponentAt(int i) => m_components[i];
 
     public void SetActive(bool value)
