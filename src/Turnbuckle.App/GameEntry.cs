@@ -15,6 +15,13 @@ static class GameEntry
 
     const int PreferencesRead = 1, WorldMade = 2, ContentMade = 3, SceneBuilt = 4;
 
+    /// <summary>The game's built-in players, under the names of their command-line flags.</summary>
+    public static void RegisterInputDrivers()
+    {
+        InputDrivers.Register("bot", static () => new Turnbuckle.BotPlayer());
+        InputDrivers.Register("fuzz", static () => new Turnbuckle.InputFuzzer());
+    }
+
     /// <summary>
     /// Starts reading the preferences, making the world and the game's content (pictures, sounds, meshes,
     /// templates) and building the main scene on a worker thread, so that all of it overlaps the window and

@@ -129,6 +129,7 @@ public sealed class Host
         IInputDriver driver = null;
         if (o.Bot || o.Fuzz)
         {
+            GameEntry.RegisterInputDrivers();
             string name = o.Bot ? "bot" : "fuzz";
             driver = InputDrivers.Create(name);
             if (driver == null)

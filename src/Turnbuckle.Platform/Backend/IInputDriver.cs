@@ -10,8 +10,7 @@ public interface IInputDriver
 }
 
 /// <summary>
-/// Named input drivers ("bot", "fuzz") that the game registers and the app creates by command-line flag.
-/// The game fills it when its content is registered (or from a module initialiser), before the host asks.
+/// Named input drivers ("bot", "fuzz"): the app registers the game's own and creates one by command-line flag.
 /// </summary>
 public static class InputDrivers
 {

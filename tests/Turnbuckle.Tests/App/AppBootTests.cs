@@ -45,4 +45,18 @@ public class AppBootTests : IDisposable
         ahead.Frame(1f / 60f);
         Assert.Equal(0, ahead.ExceptionCount);
     }
+
+    // The app, not a hidden initialiser of the game, offers the built-in players to "--bot" and "--fuzz";
+    // each run gets a fresh one (they keep their own state).
+    [Theory]
+    [InlineData("bot", typeof(BotPlayer))]
+    [InlineData("fuzz", typeof(InputFuzzer))]
+    public void FlagNames_GiveAFreshBuiltInPlayerOnceTheAppRegistersThem(string name, Type type)
+    {
+        GameEntry.RegisterInputDrivers();
+        var first = InputDrivers.Create(name);
+        Assert.IsType(type, first);
+        Assert.NotSame(first, InputDrivers.Create(name));
+        Assert.Null(InputDrivers.Create("nobody"));
+    }
 }
