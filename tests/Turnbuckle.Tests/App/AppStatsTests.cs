@@ -76,7 +76,9 @@ public class AppStatsTests : IDisposable
         double frames = root.GetProperty("frames_wall_seconds").GetDouble();
         Assert.True(frames < whole - 0.29, $"frames {frames} s of a {whole} s run");
         double game = root.GetProperty("game_seconds").GetDouble();
-        Assert.Equal(game / frames, root.GetProperty("game_seconds_per_wall_second").GetDouble(), 2);
+        // The line prints six decimals: a frames figure of about a millisecond is known to 1 part in 2,000 only.
+        const double printed = 5e-7;
+        Assert.InRange(root.GetProperty("game_seconds_per_wall_second").GetDouble(), game / (frames + printed) - 0.01, game / (frames - printed) + 0.01);
         Assert.Equal(game / whole, root.GetProperty("game_seconds_per_wall_second_whole_run").GetDouble(), 2);
         Assert.True(root.GetProperty("boot_seconds").GetDouble() > 0);
         long live = root.GetProperty("live_heap_bytes").GetInt64();
