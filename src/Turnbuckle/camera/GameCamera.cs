@@ -4,7 +4,8 @@ namespace Turnbuckle;
 
 /// <summary>
 /// The main camera's controller: the menu and game views, the follow of the ground under the player, the
-/// shake, the move from the menu into the match and the close-up of the heavy-hit view.
+/// shake, the impact shake laid over the picture when a blow lands, the move from the menu into the match and
+/// the close-up of the heavy-hit view.
 /// </summary>
 public class GameCamera : Behaviour
 {
@@ -50,10 +51,99 @@ public class GameCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        Follow();
+        LayImpactShake();
+    }
+
+    void Follow()
+    {
         if (Target == null || Target.IsDestroyed || Zooming) return;
         // A shake does not follow: the ground under the target is looked for only when it is used.
         if (m_shaking) { ShakeCamera(); return; }
         MoveCamera(GetCameraPointPosition());
+    }
+
+    // ---- the impact shake: an offset laid over the position for the picture, taken off before the next frame ----
+
+    /// <summary>Seconds an impact shake lasts, and the time over which it falls to about a third.</summary>
+    public const float IMPACT_SHAKE_TIME = 0.3f, IMPACT_SHAKE_DECAY = 0.08f;
+    /// <summary>World units of shake per point of a blow's damage, and the most a knock-back adds.</summary>
+    public const float IMPACT_SHAKE_PER_HURT = 0.02f, IMPACT_SHAKE_KNOCKBACK = 0.4f;
+    /// <summary>The largest impact shake, in world units (about 30 pixels at 720 lines).</summary>
+    public const float IMPACT_SHAKE_MAX = 1.5f;
+    const float ShakeHzX = 23f, ShakeHzY = 17f;
+
+    [NonSerialized] float m_impactAmplitude;
+    [NonSerialized] double m_impactStart;
+    [NonSerialized] Vector3 m_laidOffset;
+    [NonSerialized] World m_world;
+    [NonSerialized] Action m_liftOffset;
+
+    /// <summary>The impact shake offset laid over the camera for the frame being shown.</summary>
+    public Vector3 ImpactOffset => m_laidOffset;
+
+    /// <summary>How hard a blow shakes the picture: by its damage, more for a heavy knock-back.</summary>
+    public static float ImpactShakeAmplitude(float hurt, float knockBack)
+    {
+        if (!(hurt > 0f)) return 0f;
+        float k = float.IsFinite(knockBack) ? MathF.Min(MathF.Abs(knockBack) / Actor.MAX_FORCE_VEL, 1f) : 0f;
+        return MathF.Min(hurt * IMPACT_SHAKE_PER_HURT + k * IMPACT_SHAKE_KNOCKBACK, IMPACT_SHAKE_MAX);
+    }
+
+    /// <summary>A blow landed: the picture shakes by this much (a stronger shake under way is kept).</summary>
+    public void ImpactShake(float amplitude)
+    {
+        amplitude *= GameSettings.ShakeScale;
+        if (!(amplitude > 0f)) return;
+        if (amplitude <= CurrentImpactAmplitude()) return;
+        m_impactAmplitude = amplitude;
+        m_impactStart = Time.time;
+        HookFrameStart();
+    }
+
+    float CurrentImpactAmplitude()
+    {
+        if (m_impactAmplitude <= 0f) return 0f;
+        float t = (float)(Time.time - m_impactStart);
+        if (t >= IMPACT_SHAKE_TIME) return 0f;
+        return m_impactAmplitude * MathF.Exp(-t / IMPACT_SHAKE_DECAY);
+    }
+
+    void LayImpactShake()
+    {
+        LiftOffset();
+        // The close-up places the camera itself; a shake would only jostle its framing.
+        if (Zooming || m_impactAmplitude <= 0f) return;
+        float t = (float)(Time.time - m_impactStart);
+        float a = CurrentImpactAmplitude();
+        if (a <= 0f) { m_impactAmplitude = 0f; return; }
+        float dx = a * MathF.Sin(MathF.Tau * ShakeHzX * t + 0.5f);
+        float dy = a * 0.8f * MathF.Sin(MathF.Tau * ShakeHzY * t + 1.7f);
+        m_laidOffset = transform.right * dx + transform.up * dy;
+        transform.position += m_laidOffset;
+    }
+
+    void LiftOffset()
+    {
+        if (m_laidOffset == Vector3.Zero) return;
+        transform.position -= m_laidOffset;
+        m_laidOffset = Vector3.Zero;
+    }
+
+    // Taken off at the start of every frame, so that everything that reads or sets the camera's position
+    // during the frame sees its own, not the shaken one.
+    void HookFrameStart()
+    {
+        if (m_world != null) return;
+        m_world = gameObject.world ?? World.Current;
+        if (m_world == null) return;
+        m_liftOffset = LiftOffset;
+        m_world.FrameStarted += m_liftOffset;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_world != null && m_liftOffset != null) m_world.FrameStarted -= m_liftOffset;
     }
 
     /// <summary>The ground under the target (so jumps do not lift the view), else the target itself.</summary>
@@ -79,6 +169,8 @@ public class GameCamera : Behaviour
     /// <summary>Shakes vertically for 0.2 s of game time.</summary>
     public void Shake()
     {
+        // The shake setting's "off" silences this shake too.
+        if (GameSettings.ShakeScale <= 0f) return;
         m_shaking = true;
         Invoke(nameof(StopShake), SHAKE_TIME);
     }
@@ -91,7 +183,7 @@ public class GameCamera : Behaviour
         // same amount every frame and carry the camera away.
         if (gameManager != null && (gameManager.m_gamePaused || gameManager.GameSlowMo)) return;
         var p = transform.localPosition;
-        p.Y += MathF.Sin(Time.time * SHAKE_FREQUENCY);
+        p.Y += MathF.Sin(Time.time * SHAKE_FREQUENCY) * GameSettings.ShakeScale;
         transform.localPosition = p;
     }
 

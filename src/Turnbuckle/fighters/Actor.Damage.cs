@@ -61,7 +61,11 @@ public abstract partial class Actor
         var s = State;
         if (m_isHyperArmor || s == ActorState.GRABBING || s == ActorState.GRABBED || s == ActorState.BEING_THROWN)
         {
-            if (impact) HitStopBetween(this, atkActor, dmg.Hurt);
+            if (impact)
+            {
+                ShakeForImpact(dmg.Hurt, Vector2.Zero);
+                HitStopBetween(this, atkActor, dmg.Hurt);
+            }
             return;
         }
 
@@ -101,8 +105,10 @@ public abstract partial class Actor
         if (dmg.Hurt > HEAVY_HIT_DMG && !m_grounded) StartHeavyHitView(force, atkActor);
 
         OnDamage();
+        if (!impact) return;
+        ShakeForImpact(dmg.Hurt, force);
         // After the knock-back is given, so the struck body carries it on when the freeze ends.
-        if (impact) HitStopBetween(this, atkActor, dmg.Hurt);
+        HitStopBetween(this, atkActor, dmg.Hurt);
     }
 
     private void GrabIntake(Actor atkActor)

@@ -29,6 +29,15 @@ public abstract partial class Actor
 
     // The view is hosted by the match manager rather than by this fighter, so that it always
     // finishes (HUD back, normal time, game camera) even when this fighter is destroyed mid-view.
+    /// <summary>A landed blow shakes the picture, by its damage and the knock-back it gave.</summary>
+    private void ShakeForImpact(float hurt, Vector2 knockBack)
+    {
+        var manager = GameManager;
+        var cam = manager != null && manager.IsAlive() ? manager.gameCamera : null;
+        if (cam == null || !cam.IsAlive()) return;
+        cam.ImpactShake(GameCamera.ImpactShakeAmplitude(hurt, knockBack.Length()));
+    }
+
     private void StartHeavyHitView(Vector2 force, Actor attacker)
     {
         var manager = GameManager;

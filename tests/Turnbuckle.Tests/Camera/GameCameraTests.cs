@@ -227,4 +227,71 @@ public class GameCameraTests
         r.T.Seconds(0.5f);
         Assert.False(r.Cam.IsShaking);
     }
+
+    [Theory]
+    [InlineData(ShakeLevel.Full, 1f)]
+    [InlineData(ShakeLevel.Reduced, 0.5f)]
+    [InlineData(ShakeLevel.Off, 0f)]
+    public void OwnShake_FollowsTheShakeLevel_OffSilencesIt(ShakeLevel level, float scale)
+    {
+        using var r = new Rig();
+        GameSettings.Shake = level;
+        r.Cam.ResetCameraToGameView();
+        r.Target(new Vector3(0, 30, 0));
+        r.T.Seconds(2f);
+        var start = r.Cam.transform.position;
+        r.Cam.Shake();
+        Assert.Equal(level != ShakeLevel.Off, r.Cam.IsShaking);
+        if (level == ShakeLevel.Off) return;
+        float expectedY = start.Y;
+        for (int i = 0; i < 4; i++)
+        {
+            r.T.Frames(1);
+            expectedY += MathF.Sin(Time.time * 100f) * scale;
+            Assert.Equal(expectedY, r.Cam.transform.position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void ImpactShake_IsGradedByTheBlow_AndCapped()
+    {
+        float punch = GameCamera.ImpactShakeAmplitude(12.5f, 5f);
+        float slam = GameCamera.ImpactShakeAmplitude(25f, 30f);
+        float heavy = GameCamera.ImpactShakeAmplitude(30f, Actor.MAX_FORCE_VEL);
+        Assert.InRange(punch, 0.1f, slam * 0.6f);
+        Assert.InRange(slam, punch, heavy * 0.8f);
+        Assert.True(GameCamera.ImpactShakeAmplitude(1000f, 1e9f) <= GameCamera.IMPACT_SHAKE_MAX);
+        Assert.Equal(0f, GameCamera.ImpactShakeAmplitude(0f, 100f));
+        Assert.Equal(0f, GameCamera.ImpactShakeAmplitude(float.NaN, 100f));
+    }
+
+    [Theory]
+    [InlineData(ShakeLevel.Full, 1f)]
+    [InlineData(ShakeLevel.Reduced, 0.5f)]
+    [InlineData(ShakeLevel.Off, 0f)]
+    public void ImpactShake_IsLaidOverTheFollowedPosition_DecaysAndLeavesItUntouched(ShakeLevel level, float scale)
+    {
+        using var r = new Rig();
+        GameSettings.Shake = level;
+        r.Cam.ResetCameraToGameView();
+        r.Target(new Vector3(0, 30, 0));
+        r.T.Seconds(2f);
+        var settled = r.Cam.transform.position;
+        r.Cam.ImpactShake(1f);
+        float largest = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            r.T.Frames(1);
+            var offset = r.Cam.ImpactOffset;
+            largest = MathF.Max(largest, offset.Length());
+            // What is shown is the camera's own position plus the offset, and never more than the amplitude.
+            Near(settled + offset, r.Cam.transform.position, 1e-2f);
+            Assert.True(offset.Length() <= 1.3f * scale + 1e-4f);
+        }
+        if (scale > 0f) Assert.InRange(largest, 0.2f * scale, 1.3f * scale);
+        else Assert.Equal(0f, largest);
+        r.T.Seconds(GameCamera.IMPACT_SHAKE_TIME + 0.1f);
+        Assert.Equal(Vector3.Zero, r.Cam.ImpactOffset);
+        Near(settled, r.Cam.transform.position, 1e-2f);
+    }
 }

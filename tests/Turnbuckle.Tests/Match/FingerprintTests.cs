@@ -9,11 +9,13 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x03d8b9868d11a0d5UL;
-    const ulong BotMatch = 0x0866c4f4ac874c03UL;
-    // The same two matches with the hit-stop switched off: play exactly as before the freeze existed.
+    const ulong HeldSixEnemies = 0x8c8c3a6b4c464099UL;
+    const ulong BotMatch = 0x1c7cf47fc5f76d14UL;
+    // The same two matches with the hit-stop and the shakes switched off. The held match, with no slam in
+    // it, plays exactly as it did before the freeze and the impact shake existed; the bot's slams no longer
+    // jolt the camera.
     const ulong HeldSixEnemiesNoHitStop = 0xd3761c10caa439f5UL;
-    const ulong BotMatchNoHitStop = 0x2ca8226d3680347aUL;
+    const ulong BotMatchNoHitStop = 0x06e09e7f2ab0f1dbUL;
 
     public void Dispose()
     {
@@ -37,13 +39,15 @@ public class FingerprintTests : IDisposable
     }
 
     [Fact]
-    public void HitStopOff_PlaysAsTheGameWithoutIt()
+    public void HitStopAndShakesOff_PlayAsTheGameWithoutThem()
     {
         var held = new HeadlessMatch(1);
         GameSettings.HitStop = false;
+        GameSettings.Shake = ShakeLevel.Off;
         ulong h1 = MatchFingerprint.Play(held, 10f, HeadlessMatch.HeldEnemies, out _);
         var bot = new HeadlessMatch(1, new BotPlayer());
         GameSettings.HitStop = false;
+        GameSettings.Shake = ShakeLevel.Off;
         ulong h2 = MatchFingerprint.Play(bot, 20f, 0, out _);
         Assert.Equal((HeldSixEnemiesNoHitStop.ToString("x16"), BotMatchNoHitStop.ToString("x16")), (h1.ToString("x16"), h2.ToString("x16")));
     }
