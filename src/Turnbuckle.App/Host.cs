@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Turnbuckle.Raylib;
 
 namespace Turnbuckle.App;
@@ -49,10 +50,12 @@ public sealed class Host
         }
 
         Console.CancelKeyPress += OnCancel;
+        var signals = ListenForEndSignals();
         try { return Loop(backend, prepared); }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            foreach (var r in signals) r.Dispose();
             Preferences.NoticeRaised -= ShowNotice;
             backend.Dispose();
             Log.CloseFile();
@@ -86,6 +89,29 @@ public sealed class Host
     {
         e.Cancel = true;
         m_stopRequested = true;
+    }
+
+    /// <summary>
+    /// A session ending (SIGHUP) or a polite kill (SIGTERM) ends the run as Ctrl+C does: the frame finishes, the
+    /// preferences are saved and the stats line printed. A second one while stopping ends the process at once.
+    /// </summary>
+    List<PosixSignalRegistration> ListenForEndSignals()
+    {
+        var list = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                list.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    if (m_stopRequested) return;
+                    ctx.Cancel = true;
+                    m_stopRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return list;
     }
 
     int Loop(IPlatformBackend backend, GameEntry.Prepared prepared)
@@ -160,7 +186,7 @@ public sealed class Host
             catch (Exception e)
             {
                 stats.HostExceptions++;
-                Log.Error("unhandled exception in a frame: " + e);
+                Log.Exception("unhandled exception in a frame", e);
                 backend.ShowNotice("Something went wrong (" + e.GetType().Name + "); details are in the log.");
             }
             frames++;

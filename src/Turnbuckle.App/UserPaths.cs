@@ -6,9 +6,16 @@ public static class UserPaths
     public const string PreferencesFileName = "prefs.json";
     public const string LogFileName = "turnbuckle.log";
 
-    /// <summary>$XDG_CONFIG_HOME/turnbuckle, else ~/.config/turnbuckle (the platform's app-data folder off Linux).</summary>
+    static bool s_fallbackWarned;
+
+    /// <summary>
+    /// $XDG_CONFIG_HOME/turnbuckle, else ~/.config/turnbuckle (the platform's app-data folder off Linux). With no
+    /// usable home folder, a fixed per-user folder (<see cref="Preferences.FallbackDirectory"/>) and a warning:
+    /// never a path relative to the working directory, where each launch from elsewhere would start afresh.
+    /// </summary>
     public static string ConfigDirectory(Func<string, string> env = null)
     {
+        bool realEnvironment = env == null;
         env ??= Environment.GetEnvironmentVariable;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Turnbuckle");
@@ -16,7 +23,17 @@ public static class UserPaths
         // Relative XDG paths are invalid by its own rules and are ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "turnbuckle");
         var home = env("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) && realEnvironment) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            var fallback = Preferences.FallbackDirectory();
+            if (!s_fallbackWarned)
+            {
+                s_fallbackWarned = true;
+                Log.Warning($"no usable home folder (HOME is '{home}'); saved data goes to {fallback}");
+            }
+            return fallback;
+        }
         return Path.Combine(home, ".config", "turnbuckle");
     }
 

@@ -54,6 +54,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             error = "no display to open a window on (DISPLAY is not set); run with --headless to play without one";
             return null;
         }
+        // The window library goes on into the GL set-up after it failed to reach the display, and crashes
+        // there: ask the display first, so a wrong DISPLAY is one line and exit code 1 instead.
+        if (OperatingSystem.IsLinux() && !DisplayCheck.CanOpenWindow(out error)) return null;
         if (OperatingSystem.IsLinux()) SkipComposeTable();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         const string cannotOpen = "the window could not be opened on this display; run with --headless to play without one";
@@ -164,9 +167,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         var image = RL.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(m_capturePath));
+            var path = Path.GetFullPath(m_capturePath);
+            var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            m_captureOk = RL.ExportImage(image, Path.GetFullPath(m_capturePath));
+            m_captureOk = WritePng(image, path);
         }
         catch (Exception e)
         {
@@ -174,6 +178,36 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             m_captureOk = false;
         }
         finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Encodes in memory and writes the file here, so that a full disk is an error rather than an empty file
+    /// reported as saved (the image library does not check its writes). A failure leaves no partial file.
+    /// </summary>
+    static bool WritePng(RImage image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0) return false;
+        string tmp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(new ReadOnlySpan<byte>(png, size));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); } catch (Exception) { }
+            Log.Warning($"cannot write screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally { RL.MemFree(png); }
     }
 
     /// <summary>Draws the last rendered world once more and saves that picture (the frame being shown).</summary>

@@ -341,6 +341,6 @@ public sealed partial class Animator
     void Report(Exception e)
     {
         if (m_world != null) m_world.Report(e);
-        else Log.Error("unhandled exception in animation: " + e);
+        else Log.Exception("unhandled exception in animation", e);
     }
 }

@@ -198,7 +198,7 @@ public sealed class World
     internal void Report(Exception e)
     {
         ExceptionCount++;
-        Log.Error("unhandled exception: " + e);
+        Log.Exception("unhandled exception", e);
         ExceptionRaised?.Invoke(e);
     }
 

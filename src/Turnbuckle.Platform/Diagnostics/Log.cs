@@ -47,6 +47,7 @@ public static class Log
 
     public static void CloseFile()
     {
+        ReportRepeats();
         lock (s_lock) DisposeFile();
     }
 
@@ -55,6 +56,48 @@ public static class Log
         try { s_file?.Dispose(); }
         catch (Exception) { /* its last lines could not be written: nothing more to do */ }
         s_file = null;
+    }
+
+    // Exceptions already written in full, by what they would print, with how often each came back.
+    static readonly Dictionary<string, int> s_repeats = new();
+    const int MaxRememberedExceptions = 256;
+
+    /// <summary>
+    /// An error line with the exception in full the first time; the same exception (same type, message and
+    /// stack) again is only counted, with a short line at 10, 100, 1000... times and a total when the log
+    /// closes, so one fault raised every frame does not fill the disk.
+    /// </summary>
+    public static void Exception(string context, Exception e)
+    {
+        string full = context + ": " + e;
+        int count;
+        lock (s_lock)
+        {
+            s_repeats.TryGetValue(full, out count);
+            if (count > 0 || s_repeats.Count < MaxRememberedExceptions) s_repeats[full] = ++count;
+        }
+        if (count <= 1) { Error(full); return; }
+        for (int n = 10; n > 0 && n <= count; n *= 10)
+            if (n == count) { Error($"{context}: the same {e.GetType().Name} again ({count} times so far)"); return; }
+    }
+
+    /// <summary>Forgets the exceptions seen (a new run, or a test).</summary>
+    public static void ForgetExceptions() { lock (s_lock) s_repeats.Clear(); }
+
+    static void ReportRepeats()
+    {
+        List<string> lines = null;
+        lock (s_lock)
+        {
+            foreach (var kv in s_repeats)
+                if (kv.Value > 1)
+                {
+                    int nl = kv.Key.IndexOf('\n');
+                    (lines ??= new()).Add($"{(nl < 0 ? kv.Key : kv.Key[..nl].TrimEnd())} (raised {kv.Value} times in all)");
+                }
+            s_repeats.Clear();
+        }
+        if (lines != null) foreach (var l in lines) Error(l);
     }
 
     public static void Info(string message) => Write("info: " + message);

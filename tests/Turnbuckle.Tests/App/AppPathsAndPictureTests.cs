@@ -8,9 +8,15 @@ public class AppPathsAndPictureTests
     [InlineData("/xdg", "/home/u", "/xdg/turnbuckle/prefs.json")]
     [InlineData("", "/home/u", "/home/u/.config/turnbuckle/prefs.json")]
     [InlineData("relative/dir", "/home/u", "/home/u/.config/turnbuckle/prefs.json")]
+    [InlineData("", "", "FALLBACK")]
+    [InlineData(null, null, "FALLBACK")]
+    [InlineData("", "relative/home", "FALLBACK")]
     public void PreferenceFile_LivesInTheUsersConfigFolder(string xdg, string home, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // With no usable home, a fixed folder per user; never one relative to wherever the game was started.
+        if (expected == "FALLBACK") expected = Path.Combine(Preferences.FallbackDirectory(), "prefs.json");
+        Assert.True(Path.IsPathRooted(expected));
         string path = UserPaths.DefaultPreferencesPath(name => name == "XDG_CONFIG_HOME" ? xdg : name == "HOME" ? home : null);
         Assert.Equal(expected, path);
         Assert.Equal(Path.Combine(Path.GetDirectoryName(expected)!, "turnbuckle.log"), UserPaths.LogPathBeside(path));

@@ -53,4 +53,34 @@ public class LogTests : IDisposable
         Assert.Equal("info: run three", File.ReadAllText(path).Trim());
         Assert.Equal("info: run two", File.ReadAllText(Log.PreviousPath(path)).Trim());
     }
+
+    static Exception Thrown(string message)
+    {
+        try { throw new InvalidOperationException(message); }
+        catch (Exception e) { return e; }
+    }
+
+    [Fact]
+    public void RepeatedException_IsWrittenInFullOnce_ThenCounted()
+    {
+        Log.EchoToStderr = false;
+        Log.ForgetExceptions();
+        var seen = new List<string>();
+        Log.LineWritten += seen.Add;
+        try
+        {
+            var same = Thrown("every frame");
+            for (int i = 0; i < 250; i++) Log.Exception("unhandled exception", same);
+            Log.Exception("unhandled exception", Thrown("another fault"));
+            Log.CloseFile();
+        }
+        finally { Log.LineWritten -= seen.Add; }
+
+        Assert.Single(seen, l => l.Contains("every frame") && l.Contains(" at "));
+        Assert.Single(seen, l => l.Contains("another fault"));
+        Assert.Contains(seen, l => l.Contains("(10 times so far)"));
+        Assert.Contains(seen, l => l.Contains("(100 times so far)"));
+        Assert.Contains(seen, l => l.Contains("every frame") && l.Contains("raised 250 times in all"));
+        Assert.True(seen.Count < 10, string.Join("\n", seen));
+    }
 }
