@@ -212,6 +212,8 @@ public sealed class Host
         {
             Stats.Set("draw_ms_mean", window.DrawMilliseconds / window.RenderedFrames);
             Stats.Set("present_ms_mean", window.PresentMilliseconds / window.RenderedFrames);
+            Stats.Set("draw_calls", (double)window.DrawCalls / window.RenderedFrames);
+            Stats.Set("triangles", (double)window.Triangles / window.RenderedFrames);
             if (window.HasAudio) Stats.Set("audio_underrun_frames", window.AudioUnderrunFrames);
         }
         if (o.Stats) Console.WriteLine(stats.ToJson(!backend.IsHeadless));

@@ -38,6 +38,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public double DrawMilliseconds { get; private set; }
     public double PresentMilliseconds { get; private set; }
     public long RenderedFrames { get; private set; }
+    /// <summary>Draw calls and triangles given to GL over the run (0 where they cannot be counted).</summary>
+    public long DrawCalls => GlDrawCounter.DrawCalls;
+    public long Triangles => GlDrawCounter.TrianglesDrawn;
     /// <summary>Sound frames the device asked for before the mixer had them (heard as gaps).</summary>
     public long AudioUnderrunFrames => AudioRing.UnderrunFrames;
 
@@ -110,6 +113,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         RL.SetExitKey(KeyboardKey.Null);
         int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         m_framePeriod = 1.0 / (refresh >= 30 && refresh <= 240 ? refresh : 60);
+        GlDrawCounter.Install();
         m_gpu = new GpuCache();
         m_scene = new SceneRenderer(m_gpu);
         m_fonts = new FontSet();
