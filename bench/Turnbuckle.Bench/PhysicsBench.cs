@@ -6,11 +6,13 @@ using World = Turnbuckle.Platform.World;
 namespace Turnbuckle.Bench;
 
 /// <summary>
-/// One physics step of a match-like scene (7 fighter bodies, each with a capsule and 10 hit volumes on animated
-/// child bones, a floor, rope and out-of-ring volumes) against a bare solver world holding the same 7 capsule
-/// bodies and floor (bullets off: the game's bodies become bullets only when fast). The ratio of the two is the figure; allocations are counted per step.
-/// Arguments: [rounds (40)] [fighter spacing along x (3; closer means more overlapping volumes)]; `match ...` runs
-/// <see cref="PhysicsMatchBench"/> instead.
+/// `physics` picks a physics bench: `physics match ...` (<see cref="PhysicsMatchBench"/>, the default: a real match,
+/// against bare solver worlds of the same bodies) or `physics synthetic ...`, a made-up scene that is not like a
+/// match (7 fighter bodies, each with a capsule and 10 hit volumes on bones swung by a sine, a floor, rope and
+/// out-of-ring volumes; a handful of trigger pairs where a held match has about two hundred) against a bare solver
+/// world holding only the 7 capsule bodies and the floor (bullets off). Its ratio says little about a match; it is
+/// kept to time the step's fixed costs on a scene that never changes. Allocations are counted per step.
+/// Arguments of `physics synthetic`: [rounds (40)] [fighter spacing along x (3; closer means more overlapping volumes)].
 /// </summary>
 public static class PhysicsBench
 {
@@ -30,7 +32,14 @@ public static class PhysicsBench
 
     public static void Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "match") { PhysicsMatchBench.Run(args[1..]); return; }
+        if (args.Length == 0 || args[0] == "match") { PhysicsMatchBench.Run(args.Length == 0 ? args : args[1..]); return; }
+        if (args[0] != "synthetic")
+        {
+            Console.Error.WriteLine("usage: physics [match [game seconds] [seed] [file] | synthetic [rounds] [spacing]]");
+            Environment.ExitCode = 2;
+            return;
+        }
+        args = args[1..];
         int rounds = BenchArgs.Int(args, 0, 40);
         float spacing = BenchArgs.Float(args, 1, 3f);
 
@@ -51,7 +60,7 @@ public static class PhysicsBench
             step += StepsPerRound;
         }
         int total = rounds * StepsPerRound;
-        Console.WriteLine($"physics step: {Fighters} fighters x (capsule + {VolumesPerFighter} volumes), spacing {spacing}, best of {rounds} rounds of {StepsPerRound} steps");
+        Console.WriteLine($"physics step, synthetic scene (not match-like; `physics match` is): {Fighters} fighters x (capsule + {VolumesPerFighter} volumes), spacing {spacing}, best of {rounds} rounds of {StepsPerRound} steps");
         Console.WriteLine($"  ours : {bestOurs,7:F2} us/step  {ourBytes / (double)total,7:F1} B/step  ({ours.Physics.TriggerPairCount} trigger pairs now, {Listener.Reports / (double)total:F1} reports/step)");
         Console.WriteLine($"  bare : {bestBare,7:F2} us/step  {bareBytes / (double)total,7:F1} B/step");
         Console.WriteLine($"  ratio: {bestOurs / bestBare:F2}x, allocated beyond the solver's own: {(ourBytes - bareBytes) / (double)total:F1} B/step");

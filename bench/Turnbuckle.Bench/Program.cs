@@ -1,5 +1,5 @@
 // Benchmarks, chosen by the first argument:
-//   dotnet run -c Release --project bench/Turnbuckle.Bench -- physics
+//   dotnet run -c Release --project bench/Turnbuckle.Bench -- physics match
 // Add a bench as a static Run(string[] args) method and one line in the table below.
 var benches = new Dictionary<string, Action<string[]>>(StringComparer.OrdinalIgnoreCase)
 {
@@ -17,4 +17,4 @@ if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
     return args.Length == 0 ? 0 : 2;
 }
 run(args[1..]);
-return 0;
+return Environment.ExitCode; // a bench that refuses its arguments sets it

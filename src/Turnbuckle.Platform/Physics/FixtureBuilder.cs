@@ -14,7 +14,10 @@ internal static class FixtureBuilder
     const float MinCapsuleHalf = 0.01f;
     const float MinHalfThickness = 0.05f; // thinner polygons make the solver weld their corners
 
-    public static int Build(Body body, in Shape2D s, PhysicsCollider owner)
+    public static int Build(Body body, in Shape2D s, PhysicsCollider owner) => Build(body, in s, owner.Fixtures, owner);
+
+    /// <summary>Writes up to three fixtures into <paramref name="into"/>, each tagged with <paramref name="tag"/>.</summary>
+    public static int Build(Body body, in Shape2D s, Fixture[] into, object tag)
     {
         int n = 0;
         const float k = SolverUnits.Scale;
@@ -23,7 +26,7 @@ internal static class FixtureBuilder
             var c = s.Center;
             if (s.Count == 0 || s.G0.Length() < MinCapsuleHalf)
             {
-                owner.Fixtures[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c));
+                into[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c));
             }
             else
             {
@@ -34,16 +37,16 @@ internal static class FixtureBuilder
                     SolverUnits.ToSolver(c - g - side), SolverUnits.ToSolver(c + g - side),
                     SolverUnits.ToSolver(c + g + side), SolverUnits.ToSolver(c - g + side),
                 };
-                owner.Fixtures[n++] = body.CreatePolygon(verts, Density);
-                owner.Fixtures[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c + g));
-                owner.Fixtures[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c - g));
+                into[n++] = body.CreatePolygon(verts, Density);
+                into[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c + g));
+                into[n++] = body.CreateCircle(s.Radius * k, Density, SolverUnits.ToSolver(c - g));
             }
         }
         else
         {
-            owner.Fixtures[n++] = body.CreatePolygon(PolygonOf(s), Density);
+            into[n++] = body.CreatePolygon(PolygonOf(s), Density);
         }
-        for (int i = 0; i < n; i++) owner.Fixtures[i].Tag = owner;
+        for (int i = 0; i < n; i++) into[i].Tag = tag;
         return n;
     }
 

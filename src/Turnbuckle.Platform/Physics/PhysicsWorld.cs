@@ -196,6 +196,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Set by the bench to time the parts of each step.</summary>
     internal PhysicsStepClock Clock;
 
+    /// <summary>For the bench that mirrors the match's bodies into a bare solver world.</summary>
+    internal SolverWorld Solver => m_solver;
+    internal List<PhysicsCollider> Colliders => m_colliders;
+    internal bool Ignores(PhysicsCollider a, PhysicsCollider b) => m_ignored.Count != 0 && m_ignored.Contains(PairKey.Of(a.Id, b.Id));
+
     /// <summary>Brings fixtures up to date between steps when something was added or changed (for queries).</summary>
     void Prepare()
     {
