@@ -4,6 +4,12 @@ namespace Turnbuckle;
 /// The in-match HUD: the score, the on-screen joystick and the pause button. Showing it always lets the
 /// match run; hiding it leaves the pause state alone.
 /// </summary>
+/// <remarks>
+/// The joystick follows <see cref="GameSettings.Joystick"/>. Automatic: it is drawn while the mouse or a
+/// touch is the input in use, fades out after keyboard or pad input and comes back at the next mouse or
+/// touch input; faded, its area still takes a press (which brings it back and drives it), so a mouse player
+/// never loses the stick. Always: drawn whenever the HUD is. Never: neither drawn nor pressable.
+/// </remarks>
 public class GameHUD : Behaviour, UIScreen, IScreenNavigation
 {
     public const string SCORE_NAME = "Score";
@@ -21,8 +27,22 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] public Button pauseBtn;
     [NonSerialized] public PauseScreen pauseScreen;
 
+    /// <summary>Seconds the joystick takes to fade out after keyboard or pad input, and to come back.</summary>
+    public const float JOYSTICK_FADE_OUT = 0.6f, JOYSTICK_FADE_IN = 0.12f;
+    /// <summary>Mouse travel in pixels within a frame that counts as mouse input.</summary>
+    public const float MOUSE_MOVE_PIXELS = 3f;
+    /// <summary>Pad stick push that counts as pad input.</summary>
+    public const float PAD_STICK_INPUT = 0.35f;
+
     [NonSerialized] bool m_shown;
     [NonSerialized] Image[] m_joystickImages = Array.Empty<Image>();
+    [NonSerialized] Color[] m_joystickColors = Array.Empty<Color>();
+    [NonSerialized] VirtualJoystick m_stick;
+    [NonSerialized] JoystickMode m_appliedMode;
+    [NonSerialized] bool m_pointerInUse = true;
+    [NonSerialized] float m_joystickAlpha = 1f;
+    [NonSerialized] Vector2 m_lastMouse;
+    [NonSerialized] bool m_mouseSeen;
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] static readonly Button[] s_noButtons = Array.Empty<Button>();
 
@@ -34,7 +54,13 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
         joystick = ScreenParts.Search(transform, JOYSTICK_NAME);
         joystickSprite = joystick != null ? joystick.GetComponent<Image>() : null;
         // The knob is drawn with the base; it is no touch target of its own.
-        if (joystick != null) m_joystickImages = joystick.GetComponentsInChildren<Image>(true);
+        if (joystick != null)
+        {
+            m_joystickImages = joystick.GetComponentsInChildren<Image>(true);
+            m_joystickColors = new Color[m_joystickImages.Length];
+            for (int i = 0; i < m_joystickImages.Length; i++) m_joystickColors[i] = m_joystickImages[i].color;
+            m_stick = joystick.GetComponent<VirtualJoystick>();
+        }
         pause = ScreenParts.Search(transform, PAUSE_BUTTON_NAME);
         if (pause != null)
         {
@@ -70,12 +96,69 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     /// <summary>True while the HUD is up.</summary>
     public bool IsShown => m_shown;
 
-    void SwitchJoystick(bool on)
+    /// <summary>Whether the last input was the mouse or a touch (rather than keyboard or pad).</summary>
+    public bool PointerInUse => m_pointerInUse;
+
+    /// <summary>How much of the joystick shows, 0 (faded out) to 1.</summary>
+    public float JoystickAlpha => m_joystickAlpha;
+
+    protected override void Update()
     {
+        var world = gameObject.world ?? World.Current;
+        if (world == null) return;
+        var input = world.Input;
+        if (PointerInput(input)) m_pointerInUse = true;
+        else if (DeviceInput(input)) m_pointerInUse = false;
+        var mode = GameSettings.Joystick;
+        if (mode != m_appliedMode)
+        {
+            m_appliedMode = mode;
+            SwitchJoystick(m_shown);
+        }
+        float target = mode == JoystickMode.Always || (mode == JoystickMode.Automatic && m_pointerInUse) ? 1f : 0f;
+        // Unscaled: the HUD fades the same in slow motion.
+        float dt = Time.unscaledDeltaTime;
+        m_joystickAlpha = target > m_joystickAlpha
+            ? MathF.Min(target, m_joystickAlpha + dt / JOYSTICK_FADE_IN)
+            : MathF.Max(target, m_joystickAlpha - dt / JOYSTICK_FADE_OUT);
+        for (int i = 0; i < m_joystickImages.Length; i++)
+        {
+            var c = m_joystickColors[i];
+            m_joystickImages[i].color = c.WithAlpha(c.a * m_joystickAlpha);
+        }
+    }
+
+    /// <summary>A press or drag of the mouse or a real finger (the keys' made-up finger does not count), or the mouse moved.</summary>
+    bool PointerInput(InputState input)
+    {
+        bool moved = m_mouseSeen && (input.MousePosition - m_lastMouse).LengthSquared() > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS;
+        m_lastMouse = input.MousePosition;
+        m_mouseSeen = true;
+        if (moved) return true;
+        int n = input.touchCount;
+        for (int i = 0; i < n; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.fingerId >= SyntheticFinger.FIRST_ID && t.fingerId < SyntheticFinger.FIRST_ID + SyntheticFinger.ID_COUNT) continue;
+            if (t.phase is TouchPhase.Began or TouchPhase.Moved) return true;
+        }
+        return false;
+    }
+
+    static bool DeviceInput(InputState input)
+    {
+        for (int k = 1; k < (int)Key.Count; k++) if (input.GetKeyDown((Key)k)) return true;
+        for (int b = 0; b < (int)PadButton.Count; b++) if (input.GetPadButtonDown((PadButton)b)) return true;
+        return input.PadStick.LengthSquared() > PAD_STICK_INPUT * PAD_STICK_INPUT;
+    }
+
+    void SwitchJoystick(bool shown)
+    {
+        bool on = shown && GameSettings.Joystick != JoystickMode.Never;
         ScreenParts.DrawAndTarget(joystickSprite, on);
         for (int i = 0; i < m_joystickImages.Length; i++)
             if (m_joystickImages[i] != joystickSprite) ScreenParts.Draw(m_joystickImages[i], on);
-        var stick = joystick != null ? joystick.GetComponent<VirtualJoystick>() : null;
+        var stick = m_stick;
         // A hidden joystick must neither catch a finger nor keep driving the wrestler.
         if (stick == null) return;
         stick.enabled = on;

@@ -37,28 +37,73 @@ public class DamageReadoutTests
         protected override void SetUpTargetLayer() { }
     }
 
+    /// <summary>Every readout drawn now: its slot, the box its drawn parts cover in window pixels, and its label.</summary>
+    internal static List<(Transform slot, Rect box, Text label)> Shown(DamageReadout readout)
+    {
+        World.Current.UI.Layout();
+        var shown = new List<(Transform, Rect, Text)>();
+        for (int i = 0; i < readout.transform.childCount; i++)
+        {
+            var slot = readout.transform.GetChild(i);
+            var plate = slot.GetComponent<Image>();
+            if (plate == null || !plate.enabled || !slot.gameObject.activeInHierarchy) continue;
+            shown.Add((slot, DrawnBox(slot), slot.GetComponentInChildren<Text>()));
+        }
+        return shown;
+    }
+
+    /// <summary>The union of the rectangles of the graphics drawn under t.</summary>
+    internal static Rect DrawnBox(Transform t)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in t.gameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.enabled || !g.gameObject.activeInHierarchy) continue;
+            var r = g.GetComponent<UIRect>().screenRect;
+            x0 = MathF.Min(x0, r.x); y0 = MathF.Min(y0, r.y); x1 = MathF.Max(x1, r.xMax); y1 = MathF.Max(y1, r.yMax);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    static GameObject Enemy(ScreenScene s, Vector3 at, float damage)
+    {
+        var f = new GameObject("Enemy Stand-in");
+        f.transform.position = at;
+        f.AddComponent<StandIn>().MinumumHealthPercentage = damage;
+        s.Manager.Enemies.Add(f);
+        return f;
+    }
+
+    static Vector2 HeadOnScreen(GameObject fighter)
+    {
+        var vp = Camera.main.WorldToViewportPoint(fighter.transform.position + new Vector3(0, DamageReadout.HEAD_OFFSET, 0));
+        return new Vector2(vp.X * World.Current.ScreenWidth, vp.Y * World.Current.ScreenHeight);
+    }
+
     [Fact]
     public void DuringAMatch_AFightersReadoutShowsOnlyWhileTheHudIsUp()
     {
         using var s = new ScreenScene();
         s.StartMatch();
-        var fighter = new GameObject("Enemy Stand-in");
-        fighter.transform.position = new Vector3(0, 10, 0);
-        var actor = fighter.AddComponent<StandIn>();
-        s.Manager.Enemies.Add(fighter);
-        actor.MinumumHealthPercentage = 82f;
+        var fighter = Enemy(s, new Vector3(0, 10, 0), 82f);
         s.Test.Frames(2);
         var readout = s.Hud.GetComponentInChildren<DamageReadout>();
         var label = readout.Label(0);
         Assert.True(label.enabled);
         Assert.Equal("82%!", label.text);
         Assert.Equal(DamageReadout.HIGH_FONT_SIZE, label.fontSize);
-        var vp = Camera.main.WorldToViewportPoint(fighter.transform.position + new Vector3(0, DamageReadout.HEAD_OFFSET, 0));
-        Assert.Equal(vp.X, label.rectTransform.anchorMin.X, 3);
+        // Centred over the head, just above it.
+        var (_, box, _) = Assert.Single(Shown(readout));
+        var head = HeadOnScreen(fighter);
+        Assert.InRange(box.center.X - head.X, -1f, 1f);
+        Assert.InRange(box.y - head.Y, 0f, 8f);
 
         s.Hud.pauseBtn.Click();
         s.Test.Frames(1);
         Assert.False(label.enabled);
+        Assert.Empty(Shown(readout));
         s.Manager.Enemies.Remove(fighter);
     }
 
@@ -71,30 +116,110 @@ public class DamageReadoutTests
         using var s = new ScreenScene();
         s.StartMatch();
         var fighters = new List<GameObject>();
-        for (int i = 0; i < 3; i++)
-        {
-            var f = new GameObject("Enemy Stand-in " + i);
-            f.transform.position = new Vector3(i * apart, 10, 0);
-            f.AddComponent<StandIn>().MinumumHealthPercentage = 20f * i;
-            s.Manager.Enemies.Add(f);
-            fighters.Add(f);
-        }
+        for (int i = 0; i < 3; i++) fighters.Add(Enemy(s, new Vector3(i * apart, 10, 0), 20f * i));
         s.Test.Frames(2);
-        var readout = s.Hud.GetComponentInChildren<DamageReadout>();
-        var lifts = new float[3];
+        var shown = Shown(s.Hud.GetComponentInChildren<DamageReadout>());
+        Assert.Equal(3, shown.Count);
         for (int i = 0; i < 3; i++)
+            for (int j = i + 1; j < 3; j++)
+                Assert.False(Overlap(shown[i].box, shown[j].box), $"readouts {i} {shown[i].box} and {j} {shown[j].box} overlap");
+        // The first keeps its place over its fighter; apart, all do.
+        for (int i = 0; i < (stacked ? 1 : 3); i++)
+            Assert.InRange(shown[i].box.center.X - HeadOnScreen(fighters[i]).X, -1f, 1f);
+        if (stacked) Assert.True(shown[1].box.y > shown[0].box.y || shown[2].box.y > shown[0].box.y);
+        foreach (var f in fighters) s.Manager.Enemies.Remove(f);
+    }
+
+    // A fighter outside the view: a marker at the nearest edge, pointing its way, with its damage. The
+    // camera looks at the ring from the front, so the world's +x is the screen's left.
+    [Theory]
+    [InlineData(70f, 10f, "W")]
+    [InlineData(-70f, 10f, "E")]
+    [InlineData(0f, 90f, "N")]
+    [InlineData(70f, 90f, "NW")]
+    [InlineData(0f, -40f, "S")]
+    public void FighterOutOfView_IsMarkedAtTheNearestEdge_PointingToIt(float x, float y, string pointing)
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        var fighter = Enemy(s, new Vector3(x, y, 0), 45f);
+        s.Test.Frames(2);
+        var (slot, box, label) = Assert.Single(Shown(s.Hud.GetComponentInChildren<DamageReadout>()));
+        Assert.Equal("45%", label.text);
+        var pointer = slot.Find(DamageReadout.POINTER_NAME).GetComponent<Image>();
+        Assert.True(pointer.enabled);
+        Assert.Same(PictureContent.Load(PictureContent.POINTER_PATH_PREFIX + pointing), pointer.sprite);
+        float w = s.World.ScreenWidth, h = s.World.ScreenHeight, near = 30f;
+        Assert.True(box.x >= 0 && box.y >= 0 && box.xMax <= w && box.yMax <= h, $"marker {box} leaves the window");
+        if (pointing.Contains('W')) Assert.True(box.x < near, $"marker {box} is not at the left edge");
+        if (pointing.Contains('E')) Assert.True(box.xMax > w - near, $"marker {box} is not at the right edge");
+        if (pointing.Contains('N')) Assert.True(box.yMax > h - near || pointing.Length > 1, $"marker {box} is not at the top edge");
+        if (pointing.Contains('S')) Assert.True(box.y < near, $"marker {box} is not at the bottom edge");
+
+        // Back in view it is a plain label over the head again.
+        fighter.transform.position = new Vector3(5, 8, 0);
+        s.Test.Frames(1);
+        (slot, box, _) = Assert.Single(Shown(s.Hud.GetComponentInChildren<DamageReadout>()));
+        Assert.False(slot.Find(DamageReadout.POINTER_NAME).GetComponent<Image>().enabled);
+        Assert.InRange(box.center.X - HeadOnScreen(fighter).X, -1f, 1f);
+        s.Manager.Enemies.Remove(fighter);
+    }
+
+    [Fact]
+    public void ThePlayer_IsMarkedYou_ByATagAndARimTheEnemiesLack()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        var player = new GameObject("Player Stand-in");
+        player.transform.position = new Vector3(-8, 6, 0);
+        s.Manager.player = player.AddComponent<global::Turnbuckle.Player>();
+        var enemy = Enemy(s, new Vector3(8, 6, 0), 30f);
+        s.Test.Frames(2);
+        var shown = Shown(s.Hud.GetComponentInChildren<DamageReadout>());
+        Assert.Equal(2, shown.Count);
+        static bool Drawn(Transform slot, string name)
         {
-            Assert.True(readout.Label(i).enabled);
-            lifts[i] = readout.Label(i).rectTransform.anchoredPosition.Y;
+            var part = slot.Find(name);
+            return part != null && part.gameObject.activeInHierarchy && part.GetComponentsInChildren<Graphic>().Any(g => g.enabled);
         }
-        Assert.Equal(0f, lifts[0]);
-        if (stacked)
+        static string Texts(Transform slot) => string.Join(" ", slot.GetComponentsInChildren<Text>().Where(t => t.enabled).Select(t => t.text));
+        var you = shown.Single(r => Texts(r.slot).Contains(DamageReadout.YOU_TEXT));
+        var them = shown.Single(r => !Texts(r.slot).Contains(DamageReadout.YOU_TEXT));
+        Assert.True(Drawn(you.slot, DamageReadout.TAG_NAME) && Drawn(you.slot, DamageReadout.INNER_PLATE_NAME));
+        Assert.False(Drawn(them.slot, DamageReadout.TAG_NAME) || Drawn(them.slot, DamageReadout.INNER_PLATE_NAME));
+        // The tag's chevron sits between the player's plate and its head.
+        var head = HeadOnScreen(player);
+        Assert.InRange(you.box.y - head.Y, 0f, 8f);
+        Assert.InRange(you.box.center.X - head.X, -1f, 1f);
+        s.Manager.Enemies.Remove(enemy);
+        s.Manager.player = null;
+        GameObject.Destroy(player);
+    }
+
+    // Where a fighter's readout would fall on the score box or the joystick, or past the window edge.
+    [Theory]
+    [InlineData(0f, 27f)]
+    [InlineData(-27f, -1f)]
+    [InlineData(-29.5f, 20f)]
+    [InlineData(29.5f, 27f)]
+    [InlineData(30.5f, 0f)]
+    public void AReadout_KeepsOffTheHudAndInsideTheWindow(float x, float y)
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        var fighters = new List<GameObject>();
+        for (int i = 0; i < 3; i++) fighters.Add(Enemy(s, new Vector3(x + i * 0.3f, y, 0), 40f * i));
+        s.Test.Frames(2);
+        var hud = s.Hud.transform;
+        var keepOut = DamageReadout.KEEP_OUT_NAMES.Select(n => DrawnBox(ScreenParts.Search(hud, n).transform)).ToList();
+        float w = s.World.ScreenWidth, h = s.World.ScreenHeight;
+        var shown = Shown(s.Hud.GetComponentInChildren<DamageReadout>());
+        Assert.Equal(3, shown.Count);
+        foreach (var (_, box, _) in shown)
         {
-            // Each sits a full label above the one before it: none covers another.
-            Assert.True(lifts[1] >= DamageReadout.SEPARATION_Y - 1f);
-            Assert.True(lifts[2] >= lifts[1] + DamageReadout.SEPARATION_Y - 1f);
+            Assert.True(box.x >= 0 && box.y >= 0 && box.xMax <= w && box.yMax <= h, $"readout {box} leaves the window");
+            foreach (var k in keepOut) Assert.False(Overlap(box, k), $"readout {box} covers {k}");
         }
-        else Assert.All(lifts, l => Assert.Equal(0f, l));
         foreach (var f in fighters) s.Manager.Enemies.Remove(f);
     }
 }

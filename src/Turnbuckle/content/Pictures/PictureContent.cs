@@ -18,6 +18,10 @@ public static class PictureContent
     /// <summary>Arrow sprites by compass direction: "UI/Arrows/N", "NE", ... "NW".</summary>
     public const string ARROW_PATH_PREFIX = "UI/Arrows/";
     public static readonly string[] ARROW_DIRECTIONS = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
+    /// <summary>The off-screen markers' pointers, by the same compass directions: "UI/HUD/pointer-N", ...</summary>
+    public const string POINTER_PATH_PREFIX = "UI/HUD/pointer-";
+    /// <summary>The chevron under the player's "YOU" tag, pointing down at the head.</summary>
+    public const string YOU_CHEVRON_PATH = "UI/HUD/you-chevron";
 
     static readonly object s_lock = new();
     static Task<Texture2D[]> s_drawing;
@@ -84,6 +88,12 @@ public static class PictureContent
             int direction = i;
             jobs.Add((ARROW_PATH_PREFIX + ARROW_DIRECTIONS[i], () => Arrow(direction)));
         }
+        for (int i = 0; i < ARROW_DIRECTIONS.Length; i++)
+        {
+            int direction = i;
+            jobs.Add((POINTER_PATH_PREFIX + ARROW_DIRECTIONS[i], () => Pointer(direction)));
+        }
+        jobs.Add((YOU_CHEVRON_PATH, YouChevron));
         jobs.Add((ICON_PATH, Icon));
         return jobs.ToArray();
     }
@@ -188,6 +198,36 @@ public static class PictureContent
         r.Arrow(ax, ay + 3, bx, by + 3, 22, new Color(0, 0, 0, 0.35f));
         r.Arrow(ax, ay, bx, by, 22, Figures.Navy);
         r.Arrow(ax + dx * 5, ay + dy * 5, bx - dx * 7, by - dy * 7, 13, Figures.Gold);
+        return r;
+    }
+
+    // A solid wedge pointing out of the marker toward the fighter: 0 = N, then clockwise in 45 degree steps.
+    static Raster Pointer(int direction)
+    {
+        var r = new Raster(64, 64);
+        float a = direction * MathF.PI / 4;
+        float dx = MathF.Sin(a), dy = -MathF.Cos(a), nx = -dy, ny = dx;
+        void Wedge(float size, float back, Color c)
+        {
+            Span<Vector2> tri = stackalloc Vector2[3];
+            tri[0] = new Vector2(32 + dx * size, 32 + dy * size);
+            tri[1] = new Vector2(32 - dx * back + nx * size * 0.9f, 32 - dy * back + ny * size * 0.9f);
+            tri[2] = new Vector2(32 - dx * back - nx * size * 0.9f, 32 - dy * back - ny * size * 0.9f);
+            r.Polygon(tri, c);
+        }
+        Wedge(28, 14, Figures.Navy);
+        Wedge(20, 9, Figures.Cream);
+        return r;
+    }
+
+    static Raster YouChevron()
+    {
+        var r = new Raster(64, 32);
+        Span<Vector2> tri = stackalloc Vector2[3];
+        tri[0] = new Vector2(8, 2); tri[1] = new Vector2(56, 2); tri[2] = new Vector2(32, 30);
+        r.Polygon(tri, Figures.Navy);
+        tri[0] = new Vector2(16, 5); tri[1] = new Vector2(48, 5); tri[2] = new Vector2(32, 23);
+        r.Polygon(tri, Figures.Cream);
         return r;
     }
 

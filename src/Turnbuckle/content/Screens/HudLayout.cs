@@ -3,14 +3,17 @@ namespace Turnbuckle;
 /// <summary>The in-match HUD: score plate at the top, joystick bottom-left, pause button top-right.</summary>
 public static class HudLayout
 {
+    /// <summary>The score box's outermost parts, which nothing else may cover.</summary>
+    public const string SCORE_BOX_NAME = "Score Plate Rim", SCORE_SHADOW_NAME = "Score Plate Shadow";
+
     public static Transform Build(Transform canvas)
     {
         var hud = UiKit.Full(canvas, GameManager.HUD_OBJECT_NAME);
         var decor = UiKit.Decor(hud.transform);
         // Under the HUD's controls, over the match.
         UiKit.Full(hud.transform, "Damage Readouts").AddComponent<DamageReadout>();
-        UiKit.Panel(decor, "Score Plate Shadow", UiKit.Top, new Vector2(6, -28), new Vector2(196, 104), UiKit.Shadow, 24);
-        UiKit.Panel(decor, "Score Plate Rim", UiKit.Top, new Vector2(0, -18), new Vector2(200, 106), UiKit.Gold, 26);
+        UiKit.Panel(decor, SCORE_SHADOW_NAME, UiKit.Top, new Vector2(6, -28), new Vector2(196, 104), UiKit.Shadow, 24);
+        UiKit.Panel(decor, SCORE_BOX_NAME, UiKit.Top, new Vector2(0, -18), new Vector2(200, 106), UiKit.Gold, 26);
         UiKit.Panel(decor, "Score Plate", UiKit.Top, new Vector2(0, -22), new Vector2(190, 96), UiKit.Navy, 22);
         UiKit.Label(decor, "Score Caption", "SCORE", 20, UiKit.Cream, UiKit.Top, new Vector2(0, -28), new Vector2(180, 26));
 
