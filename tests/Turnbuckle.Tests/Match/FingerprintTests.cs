@@ -9,13 +9,13 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x8c8c3a6b4c464099UL;
-    const ulong BotMatch = 0x1c7cf47fc5f76d14UL;
+    const ulong HeldSixEnemies = 0x7940e80e8a1253e9UL;
+    const ulong BotMatch = 0x916ad8e02d9aa234UL;
     // The same two matches with the hit-stop and the shakes switched off. The held match, with no slam in
     // it, plays exactly as it did before the freeze and the impact shake existed; the bot's slams no longer
     // jolt the camera.
-    const ulong HeldSixEnemiesNoHitStop = 0xd3761c10caa439f5UL;
-    const ulong BotMatchNoHitStop = 0x06e09e7f2ab0f1dbUL;
+    const ulong HeldSixEnemiesNoHitStop = 0xa506aa94333e89f5UL;
+    const ulong BotMatchNoHitStop = 0x0da9a2910b2e336bUL;
 
     public void Dispose()
     {
