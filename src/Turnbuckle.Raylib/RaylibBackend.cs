@@ -134,7 +134,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         world.ScreenWidth = Math.Max(1, w);
         world.ScreenHeight = Math.Max(1, h);
-        m_input.Poll(world, h, swallowEnter: alt);
+        m_input.Poll(world, w, h, swallowEnter: alt);
     }
 
     /// <summary>Borderless window over the whole monitor (no video mode change, so switching is instant), and back.</summary>
@@ -262,6 +262,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (m_disposed) return;
         m_disposed = true;
         m_audio.Dispose();
+        m_input.Dispose();
         m_scene.Dispose();
         m_fonts.Dispose();
         m_gpu.Dispose();

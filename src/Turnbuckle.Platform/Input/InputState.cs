@@ -23,6 +23,11 @@ public sealed class InputState
     /// <summary>Left stick of the gamepad, −1 to 1, y up.</summary>
     public Vector2 PadStick;
     public bool PadConnected;
+    /// <summary>The connected pad's name as the device gives it (empty when none has been seen).</summary>
+    public string PadName = "";
+
+    /// <summary>The device the player pressed or pushed last, for hints that name its buttons.</summary>
+    public InputDevice LastDevice;
 
     /// <summary>Axes written by the on-screen joystick while a finger holds it.</summary>
     public Vector2 JoystickAxes;

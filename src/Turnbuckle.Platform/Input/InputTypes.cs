@@ -34,3 +34,6 @@ public enum PadButton
     DPadUp, DPadDown, DPadLeft, DPadRight,
     Count,
 }
+
+/// <summary>The kinds of device a player plays with.</summary>
+public enum InputDevice { Keyboard, Mouse, Pad }

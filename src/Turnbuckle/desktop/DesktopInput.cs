@@ -98,11 +98,14 @@ public class DesktopInput : Behaviour
 
     private void ReadActions(InputState input)
     {
-        bool strike = Controls.AnyDown(input, Controls.StrikeKeys) || input.GetPadButtonDown(Controls.StrikeButton);
+        bool strikePad = input.GetPadButtonDown(Controls.StrikeButton);
+        bool strike = Controls.AnyDown(input, Controls.StrikeKeys) || strikePad;
         bool grabKey = Controls.AnyDown(input, Controls.GrabKeys);
         bool grabPad = input.GetPadButtonDown(Controls.GrabButton);
-        bool jump = Controls.AnyDown(input, Controls.JumpKeys) || input.GetPadButtonDown(Controls.JumpButton);
-        bool block = Controls.AnyDown(input, Controls.BlockKeys) || input.GetPadButtonDown(Controls.BlockButton);
+        bool jumpPad = input.GetPadButtonDown(Controls.JumpButton);
+        bool jump = Controls.AnyDown(input, Controls.JumpKeys) || jumpPad;
+        bool blockPad = input.GetPadButtonDown(Controls.BlockButton);
+        bool block = Controls.AnyDown(input, Controls.BlockKeys) || blockPad;
         if (!strike && !grabKey && !grabPad && !jump && !block) return;
 
         // Presses while paused, under a menu or with no wrestler in play are not kept for later: the arrows
@@ -110,11 +113,13 @@ public class DesktopInput : Behaviour
         var player = FindPlayer();
         if (player == null || MenuOnTop()) return;
 
-        if (strike) m_finger.Tap();
-        if (grabKey || grabPad) m_finger.Swipe(GrabSwipe(player, input, grabPad));
-        if (jump) m_finger.Swipe(new Vector2(0f, 1f));
-        if (block) m_finger.Swipe(new Vector2(0f, -1f));
+        if (strike) m_finger.Tap(Source(strikePad));
+        if (grabKey || grabPad) m_finger.Swipe(GrabSwipe(player, input, grabPad), Source(grabPad && !grabKey));
+        if (jump) m_finger.Swipe(new Vector2(0f, 1f), Source(jumpPad));
+        if (block) m_finger.Swipe(new Vector2(0f, -1f), Source(blockPad));
     }
+
+    static InputDevice Source(bool pad) => pad ? InputDevice.Pad : InputDevice.Keyboard;
 
     /// <summary>
     /// A grab goes toward the held direction, or ahead when none is held. Holding someone, it is a throw:

@@ -22,7 +22,7 @@ public sealed class SyntheticFinger
     const float FIRST_MOVE = 2f;
     const int MAX_PENDING = 8;
 
-    struct Pending { public bool swipe; public Vector2 direction; }
+    struct Pending { public bool swipe; public Vector2 direction; public InputDevice source; }
 
     readonly Pending[] m_pending = new Pending[MAX_PENDING];
     int m_head, m_count;
@@ -32,15 +32,24 @@ public sealed class SyntheticFinger
     Vector2 m_origin, m_travel;
     bool m_swipe;
 
+    // Which device each finger id last played for, so what a gesture started can be counted by source.
+    static readonly InputDevice[] s_sources = new InputDevice[ID_COUNT];
+
     public bool Busy => m_finger >= 0 || m_count > 0;
 
-    public void Tap() => Enqueue(false, Vector2.Zero);
+    public void Tap(InputDevice source = InputDevice.Keyboard) => Enqueue(false, Vector2.Zero, source);
 
     /// <summary>A swipe along <paramref name="direction"/> (screen pixels, y up); its length is fixed.</summary>
-    public void Swipe(Vector2 direction)
+    public void Swipe(Vector2 direction, InputDevice source = InputDevice.Keyboard)
     {
         if (direction.LengthSquared() < 1e-6f) direction = new Vector2(0f, 1f);
-        Enqueue(true, Vector2.Normalize(direction));
+        Enqueue(true, Vector2.Normalize(direction), source);
+    }
+
+    /// <summary>The device behind a finger: a synthetic one's key or pad, otherwise the mouse or a touch.</summary>
+    public static InputDevice SourceOf(int fingerId)
+    {
+        return IsSyntheticId(fingerId) ? s_sources[(fingerId - FIRST_ID) % ID_COUNT] : InputDevice.Mouse;
     }
 
     public void Clear()
@@ -57,10 +66,10 @@ public sealed class SyntheticFinger
         m_finger = -1;
     }
 
-    void Enqueue(bool swipe, Vector2 direction)
+    void Enqueue(bool swipe, Vector2 direction, InputDevice source)
     {
         if (m_count == MAX_PENDING) return; // a key held down by a cat: drop the surplus
-        m_pending[(m_head + m_count) % MAX_PENDING] = new Pending { swipe = swipe, direction = direction };
+        m_pending[(m_head + m_count) % MAX_PENDING] = new Pending { swipe = swipe, direction = direction, source = source };
         m_count++;
     }
 
@@ -76,6 +85,7 @@ public sealed class SyntheticFinger
             m_head = (m_head + 1) % MAX_PENDING;
             m_count--;
             m_finger = (next.swipe ? FIRST_ID : FIRST_TAP_ID) + m_nextId;
+            s_sources[m_nextId] = next.source;
             m_nextId = (m_nextId + 1) % ID_COUNT;
             m_origin = origin;
             m_swipe = next.swipe;

@@ -92,6 +92,7 @@ public class PlayerActionManager : ActionManager
                 case GestureSwipeDirection.UP:
                     if (!holding) { actor.Jump(); break; }
                     CurrentAttack = atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, aim);
+                    MoveCounts.Throw();
                     // Straight up counts as the positive side.
                     Face(CurrentAttack.Aim.X >= 0 ? Actor.FACE_LEFT : Actor.FACE_RIGHT);
                     break;
@@ -107,11 +108,13 @@ public class PlayerActionManager : ActionManager
                     if (holding)
                     {
                         CurrentAttack = atkManager.DetermineAttack(AttackType.THROW_GRAPPLE, aim);
+                        MoveCounts.Throw();
                     }
                     else
                     {
                         ResetAnimation();
                         CurrentAttack = atkManager.DetermineAttack(AttackType.GRAB, Vector2.Zero);
+                        MoveCounts.Grab();
                     }
                     break;
             }
@@ -133,6 +136,7 @@ public class PlayerActionManager : ActionManager
         CurrentAttack = atkManager.DetermineAttack(AttackType.HIT, Vector2.Zero);
         m_strikeInputTime = e.InputTime;
         m_strikeFromKeysOrPad = e.FromKeysOrPad;
+        MoveCounts.Strike(e.TouchId);
     }
 
     /// <summary>Whether the gesture's finger (or key) went down after the current hold began.</summary>
