@@ -47,11 +47,15 @@ public static class SettingsStore
         new(DIFFICULTY_KEY, () => GameSettings.Difficulty = ReadChoice(DIFFICULTY_KEY, Difficulty.Normal), () => WriteChoice(DIFFICULTY_KEY, GameSettings.Difficulty)),
     };
 
-    /// <summary>Reads every setting and binding from the preference store (defaults where nothing valid is stored).</summary>
+    /// <summary>
+    /// Reads every stored setting and the bindings from the preference store; a bad value gives its default.
+    /// A setting the file does not hold keeps what it has, so a rig that set neutral values before the game
+    /// loads (a seeded figure run on a fresh file) keeps them.
+    /// </summary>
     public static void Load()
     {
-        GameSettings.Reset();
-        for (int i = 0; i < Settings.Length; i++) Settings[i].Load();
+        for (int i = 0; i < Settings.Length; i++)
+            if (Preferences.HasKey(Settings[i].Key)) Settings[i].Load();
         Controls.LoadBindings();
     }
 

@@ -101,15 +101,19 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void FreshFile_GivesEveryDefault_WithoutAWarning()
+    public void FreshFile_LeavesTheSettingsAsTheyAre_WithoutAWarning()
     {
-        GameSettings.MasterVolume = 0.2f;
-        GameSettings.Difficulty = Difficulty.Hard;
         Restart(File);
         Assert.Equal(1f, GameSettings.MasterVolume);
         Assert.Equal(Difficulty.Normal, GameSettings.Difficulty);
         Assert.True(GameSettings.HitStop);
         Assert.True(Controls.AtDefaults);
+
+        // A seeded run that chose neutral feel before the game loads keeps it on a fresh file.
+        GameSettings.HitStop = false;
+        Preferences.Open(null);
+        SettingsStore.Load();
+        Assert.False(GameSettings.HitStop);
         Assert.Empty(m_warnings);
     }
 
