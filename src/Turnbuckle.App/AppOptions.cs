@@ -22,6 +22,8 @@ public sealed class AppOptions
     public int? Frames;
     public int Width = 1280;
     public int Height = 720;
+    /// <summary>--width or --height was given: the remembered window size is not used.</summary>
+    public bool SizeGiven;
     /// <summary>Checks that a PNG is a real picture (not blank) and exits; used by CI.</summary>
     public string CheckPngPath;
     /// <summary>Opens this screen as a player would reach it (for screenshots); hidden from the usage text.</summary>

@@ -82,12 +82,14 @@ public static class CommandLine
                 {
                     if (!TakeInt(args, ref i, name, inlineValue, 320, 16384, out var n, out error)) return false;
                     options.Width = n;
+                    options.SizeGiven = true;
                     break;
                 }
                 case "--height":
                 {
                     if (!TakeInt(args, ref i, name, inlineValue, 240, 16384, out var n, out error)) return false;
                     options.Height = n;
+                    options.SizeGiven = true;
                     break;
                 }
                 case "--prefs":

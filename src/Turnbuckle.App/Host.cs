@@ -67,6 +67,7 @@ public sealed class Host
         var world = World.CreateCurrent();
         world.ScreenWidth = m_options.Width;
         world.ScreenHeight = m_options.Height;
+        world.Display.SizeFromCommandLine = m_options.SizeGiven;
         world.ExceptionRaised += OnWorldException;
         return world;
     }

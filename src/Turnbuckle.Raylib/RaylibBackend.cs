@@ -129,19 +129,33 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     {
         m_frameStart = m_clock.Elapsed.TotalSeconds;
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
+        var display = world.Display;
+        bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The key flips the window as it is; otherwise the window follows what the game asks for.
+        if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) fullscreen = ToggleFullscreen();
+        else if (display.Fullscreen != fullscreen) fullscreen = ToggleFullscreen();
+        if (display.RequestedWidth > 0 && display.RequestedHeight > 0)
+        {
+            if (!fullscreen) RL.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
+            else { display.WindowedWidth = display.RequestedWidth; display.WindowedHeight = display.RequestedHeight; }
+            display.RequestedWidth = display.RequestedHeight = 0;
+        }
+        display.Fullscreen = fullscreen;
         if (RL.WindowShouldClose()) { CloseRequested = true; world.Input.QuitRequested = true; }
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (!fullscreen && w > 0 && h > 0) { display.WindowedWidth = w; display.WindowedHeight = h; }
         world.ScreenWidth = Math.Max(1, w);
         world.ScreenHeight = Math.Max(1, h);
         m_input.Poll(world, w, h, swallowEnter: alt);
     }
 
     /// <summary>Borderless window over the whole monitor (no video mode change, so switching is instant), and back.</summary>
-    void ToggleFullscreen()
+    static bool ToggleFullscreen()
     {
         RL.ToggleBorderlessWindowed();
-        Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed");
+        bool now = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Log.Info(now ? "fullscreen" : "windowed");
+        return now;
     }
 
     public void Render(World world)

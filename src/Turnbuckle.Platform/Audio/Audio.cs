@@ -18,6 +18,8 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>A listener's level on top of <see cref="volume"/> (a volume setting), left alone by fades and the scene.</summary>
+    public float levelScale = 1f;
 
     [NonSerialized] internal AudioSystem m_system;
     [NonSerialized] internal bool m_playing;

@@ -108,7 +108,7 @@ public sealed class AudioSystem
         {
             var s = m_sources[i];
             if (!s.m_playing || s.clip == null) continue;
-            float vol = s.mute ? 0f : MathX.Clamp01(s.volume) * master;
+            float vol = s.mute ? 0f : MathX.Clamp01(s.volume) * MathX.Clamp01(s.levelScale) * master;
             bool alive = MixVoice(stereo, frames, sampleRate, s.clip, ref s.m_position, vol, s.pitch, s.loop);
             if (!alive) { s.m_playing = false; s.m_position = 0; }
         }
@@ -117,7 +117,7 @@ public sealed class AudioSystem
             ref var v = ref m_oneShots[i];
             if (v.clip == null) continue;
             var s = v.source;
-            float vol = s.mute ? 0f : MathX.Clamp01(s.volume) * v.volume * master;
+            float vol = s.mute ? 0f : MathX.Clamp01(s.volume) * MathX.Clamp01(s.levelScale) * v.volume * master;
             if (!MixVoice(stereo, frames, sampleRate, v.clip, ref v.position, vol, s.pitch, false)) EndOneShot(ref v);
         }
         // Soft clip so loud moments (a cheer over music over a slam) saturate gently instead of cracking.

@@ -34,6 +34,9 @@ public sealed class World
     public readonly ParticleSimulator Particles;
     public readonly TrailSystem Trails = new();
 
+    /// <summary>Fullscreen and window size, asked for by the game and reported by a windowed backend.</summary>
+    public readonly DisplayState Display = new();
+
     /// <summary>Window (or virtual screen) size in pixels, set by the host.</summary>
     public int ScreenWidth = 1280, ScreenHeight = 720;
 

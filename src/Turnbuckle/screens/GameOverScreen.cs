@@ -3,8 +3,9 @@ using System.Collections;
 namespace Turnbuckle;
 
 /// <summary>
-/// Shown when the player is put out: the match's score, the high score and try again. Showing it orders an
-/// advert; try again shows that advert first when the advert rule allows, then starts the next match.
+/// Shown when the player is put out: the match's score, the high score, try again and back to the menu.
+/// Showing it orders an advert; try again and menu (Esc) show that advert first when the advert rule allows,
+/// then start the next match or go to the main menu.
 /// </summary>
 public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
 {
@@ -17,6 +18,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
     public const string PLAYER_SCORE_VALUE_NAME = "Player Score Value";
     public const string TRY_AGAIN_BUTTON_NAME = "Try Again Button";
     public const string TRY_AGAIN_TEXT_NAME = "Text";
+    public const string MENU_BUTTON_NAME = "Menu Button";
 
     [NonSerialized] public bool ready;
     [NonSerialized] public bool isAdShowing;
@@ -33,6 +35,10 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] public Button tryAgainBtn;
     [NonSerialized] public Image tryAgainBtnSprite;
     [NonSerialized] public Text tryAgainText;
+    [NonSerialized] public Button menuBtn;
+    [NonSerialized] public Image menuBtnSprite;
+    [NonSerialized] public Text menuText;
+    [NonSerialized] public MainMenuScreen mainMenuScreen;
 
     [NonSerialized] bool m_shown;
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
@@ -58,8 +64,14 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
             tryAgainBtnSprite = tryAgain.GetComponent<Image>();
             tryAgainText = ScreenParts.Find<Text>(tryAgain.transform, TRY_AGAIN_TEXT_NAME);
         }
+        menuBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, MENU_BUTTON_NAME), out menuBtnSprite, out menuText);
+        ScreenParts.Listen(menuBtn, MenuClick);
+        mainMenuScreen = ScreenParts.OnSceneObject<MainMenuScreen>(MainMenuScreen.OBJECT_NAME);
         m_decor = ScreenDecor.Collect(transform);
-        if (tryAgainBtn != null) m_navigation = new[] { tryAgainBtn };
+        var nav = new List<Button>(2);
+        if (tryAgainBtn != null) nav.Add(tryAgainBtn);
+        if (menuBtn != null) nav.Add(menuBtn);
+        m_navigation = nav.ToArray();
         ready = true;
         Hide();
     }
@@ -102,6 +114,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.Draw(playerScoreLabel, on);
         ScreenParts.Draw(playerScoreText, on);
         ScreenParts.SwitchButton(tryAgainBtn, tryAgainBtnSprite, tryAgainText, on);
+        ScreenParts.SwitchButton(menuBtn, menuBtnSprite, menuText, on);
     }
 
     public bool isReady() => ready;
@@ -134,10 +147,30 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         isAdShowing = false;
     }
 
-    void TryAgainClick() => StartCoroutine(StartNewGame());
+    void TryAgainClick() { if (!isAdShowing) StartCoroutine(StartNewGame()); }
+
+    void MenuClick() { if (!isAdShowing) StartCoroutine(BackToMenu()); }
 
     /// <summary>Shows an advert first when one may be shown now, then starts the next match.</summary>
     public IEnumerator StartNewGame()
+    {
+        // Stepped here rather than yielded as a nested routine, so that with no advert due the match starts
+        // in this very frame.
+        for (var ad = AdvertIfDue(); ad.MoveNext();) yield return ad.Current;
+        if (gameManager != null) gameManager.StartNewGame();
+    }
+
+    /// <summary>Shows an advert first when one may be shown now, then goes to the main menu (which empties the ring).</summary>
+    public IEnumerator BackToMenu()
+    {
+        for (var ad = AdvertIfDue(); ad.MoveNext();) yield return ad.Current;
+        Hide();
+        if (mainMenuScreen != null) mainMenuScreen.Show();
+        else if (gameManager != null) gameManager.CleanUpScene();
+    }
+
+    /// <summary>The advert rule of both ways out: an advert first when one may be shown now.</summary>
+    IEnumerator AdvertIfDue()
     {
         var ads = AdManager.Instance;
         // An advert that was never ordered (or was thrown away) can never report back; waiting on it would
@@ -154,12 +187,11 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
             var data = GameDataManager.Instance;
             SoundManager.Instance?.PlayGameMusic(data != null && data.IsSound);
         }
-        if (gameManager != null) gameManager.StartNewGame();
     }
 
     int IScreenNavigation.NavigationLayer => ScreenLayers.GameOver;
     Button[] IScreenNavigation.NavigationButtons => m_navigation;
     Button IScreenNavigation.DefaultButton => tryAgainBtn;
-    Button IScreenNavigation.BackButton => null;
+    Button IScreenNavigation.BackButton => menuBtn;
     bool IScreenNavigation.Step(int dx) => false;
 }

@@ -28,5 +28,6 @@ public static class ScreenLayers
     public const int GameOver = 20;
     public const int Pause = 30;
     public const int Credits = 40;
+    public const int Settings = 45;
     public const int HowToPlay = 50;
 }

@@ -3,13 +3,16 @@ using System.Collections;
 namespace Turnbuckle;
 
 /// <summary>
-/// The main menu: one start button. Pressing it moves the camera from the overhead view to the ring side
-/// over <see cref="MENU_TRANSITION_TIME"/> and then starts the match.
+/// The main menu: start, settings and quit. Start moves the camera from the overhead view to the ring side
+/// over <see cref="MENU_TRANSITION_TIME"/> and then starts the match; quit ends the application (the host
+/// saves the preferences on the way out, as when the window is closed).
 /// </summary>
 public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
 {
     public const string OBJECT_NAME = "Main Menu Screen";
     public const string START_BUTTON_NAME = "Start New Game Button";
+    public const string SETTINGS_BUTTON_NAME = "Settings Button";
+    public const string QUIT_BUTTON_NAME = "Quit Button";
     public const string FRONT_ROPES_NAME = "ropes.front";
 
     [NonSerialized] public bool ready;
@@ -17,6 +20,13 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] public Button startNewGameBtn;
     [NonSerialized] public Image startNewGameBtnSprite;
     [NonSerialized] public Text startNewGameBtnText;
+    [NonSerialized] public Button settingsBtn;
+    [NonSerialized] public Image settingsBtnSprite;
+    [NonSerialized] public Text settingsBtnText;
+    [NonSerialized] public Button quitBtn;
+    [NonSerialized] public Image quitBtnSprite;
+    [NonSerialized] public Text quitBtnText;
+    [NonSerialized] public SettingsScreen settingsScreen;
     [NonSerialized] public MeshRenderer frontRopesMeshRenderer;
     [NonSerialized] public GameCamera cam;
     [NonSerialized] public GameManager gameManager;
@@ -35,9 +45,18 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
         cam = mainCamera != null ? mainCamera.GetComponent<GameCamera>() : null;
         startNewGameBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, START_BUTTON_NAME), out startNewGameBtnSprite, out startNewGameBtnText);
         ScreenParts.Listen(startNewGameBtn, StartNewGame);
+        settingsBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, SETTINGS_BUTTON_NAME), out settingsBtnSprite, out settingsBtnText);
+        ScreenParts.Listen(settingsBtn, SettingsClicked);
+        quitBtn = ScreenParts.ButtonParts(ScreenParts.Search(transform, QUIT_BUTTON_NAME), out quitBtnSprite, out quitBtnText);
+        ScreenParts.Listen(quitBtn, QuitClicked);
+        settingsScreen = ScreenParts.OnSceneObject<SettingsScreen>(SettingsScreen.OBJECT_NAME);
         frontRopesMeshRenderer = ScreenParts.OnSceneObject<MeshRenderer>(FRONT_ROPES_NAME);
         m_decor = ScreenDecor.Collect(transform);
-        if (startNewGameBtn != null) m_navigation = new[] { startNewGameBtn };
+        var nav = new List<Button>(3);
+        if (startNewGameBtn != null) nav.Add(startNewGameBtn);
+        if (settingsBtn != null) nav.Add(settingsBtn);
+        if (quitBtn != null) nav.Add(quitBtn);
+        m_navigation = nav.ToArray();
         ready = true;
         Show();
     }
@@ -58,6 +77,8 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
     void SwitchParts(bool on)
     {
         ScreenParts.SwitchButton(startNewGameBtn, startNewGameBtnSprite, startNewGameBtnText, on);
+        ScreenParts.SwitchButton(settingsBtn, settingsBtnSprite, settingsBtnText, on);
+        ScreenParts.SwitchButton(quitBtn, quitBtnSprite, quitBtnText, on);
         if (frontRopesMeshRenderer != null) frontRopesMeshRenderer.enabled = on;
         ScreenDecor.Draw(m_decor, on);
     }
@@ -80,6 +101,21 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
         Hide();
         if (cam != null) StartCoroutine(cam.ZoomToGameStart(MENU_TRANSITION_TIME));
         Invoke(nameof(ShowGameControls), MENU_TRANSITION_TIME);
+    }
+
+    /// <summary>The settings over the menu; closing them comes back here.</summary>
+    public void SettingsClicked()
+    {
+        if (settingsScreen == null) return;
+        Hide();
+        settingsScreen.Show(this);
+    }
+
+    /// <summary>Ends the application as closing the window does: the host quits the world and saves.</summary>
+    public void QuitClicked()
+    {
+        var world = World.Current;
+        if (world != null) world.Input.QuitRequested = true;
     }
 
     void ShowGameControls()

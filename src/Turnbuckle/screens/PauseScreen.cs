@@ -1,7 +1,7 @@
 namespace Turnbuckle;
 
 /// <summary>
-/// The menu over a paused match: resume, how to play, sound on/off, credits and quit to the main menu.
+/// The menu over a paused match: resume, how to play, sound on/off, settings, credits and quit to the main menu.
 /// Only resume (through the HUD) and quit (through the menu's clean-up) end the pause.
 /// </summary>
 public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
@@ -11,6 +11,7 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
     public const string HOW_TO_PLAY_BUTTON_NAME = "How To Play Button";
     public const string SOUND_BUTTON_NAME = "Sound Button";
     public const string CREDITS_BUTTON_NAME = "Credits Button";
+    public const string SETTINGS_BUTTON_NAME = "Settings Button";
     public const string QUIT_BUTTON_NAME = "Quit Button";
     public const string BLANKET_NAME = "Blanket";
 
@@ -43,6 +44,10 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] public Text quitText;
     [NonSerialized] public Button quitBtn;
     [NonSerialized] public Image blanket;
+    [NonSerialized] public Button settingsBtn;
+    [NonSerialized] public Image settingsSprite;
+    [NonSerialized] public Text settingsText;
+    [NonSerialized] public SettingsScreen settingsScreen;
 
     [NonSerialized] bool m_shown;
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
@@ -65,12 +70,15 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.Listen(soundBtn, SoundToggleClicked);
         FindButton(CREDITS_BUTTON_NAME, out credits, out creditsSprite, out creditsBtn, out creditsText);
         ScreenParts.Listen(creditsBtn, CreditsClick);
+        FindButton(SETTINGS_BUTTON_NAME, out _, out settingsSprite, out settingsBtn, out settingsText);
+        ScreenParts.Listen(settingsBtn, SettingsClicked);
+        settingsScreen = ScreenParts.OnSceneObject<SettingsScreen>(SettingsScreen.OBJECT_NAME);
         FindButton(QUIT_BUTTON_NAME, out quit, out quitSprite, out quitBtn, out quitText);
         ScreenParts.Listen(quitBtn, QuitClicked);
 
         blanket = ScreenParts.Find<Image>(transform, BLANKET_NAME);
         m_decor = ScreenDecor.Collect(transform);
-        m_navigation = NonNull(resumeBtn, howToPlayBtn, soundBtn, creditsBtn, quitBtn);
+        m_navigation = NonNull(resumeBtn, howToPlayBtn, soundBtn, settingsBtn, creditsBtn, quitBtn);
         ready = true;
         Hide();
     }
@@ -88,7 +96,12 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         return list.ToArray();
     }
 
-    public void Show() => Switch(true);
+    public void Show()
+    {
+        // The sound may have been switched on the settings screen meanwhile.
+        ShowSoundSetting(IsSoundOn());
+        Switch(true);
+    }
 
     public void Hide() => Switch(false);
 
@@ -102,6 +115,7 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.SwitchButton(howToPlayBtn, howToPlaySprite, howToPlayText, on);
         ScreenParts.SwitchButton(soundBtn, soundprite, soundText, on);
         ScreenParts.SwitchButton(creditsBtn, creditsSprite, creditsText, on);
+        ScreenParts.SwitchButton(settingsBtn, settingsSprite, settingsText, on);
         ScreenParts.SwitchButton(quitBtn, quitSprite, quitText, on);
     }
 
@@ -131,6 +145,14 @@ public class PauseScreen : Behaviour, UIScreen, IScreenNavigation
         if (sounds == null) return;
         sounds.StopAllSounds();
         sounds.PlayGameMusic(data.IsSound);
+    }
+
+    /// <summary>The settings over the paused match; back comes here, the sound caption brought up to date.</summary>
+    public void SettingsClicked()
+    {
+        if (settingsScreen == null) return;
+        Hide();
+        settingsScreen.Show(this);
     }
 
     public void CreditsClick()

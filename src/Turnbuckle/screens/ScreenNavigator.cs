@@ -101,6 +101,9 @@ public class ScreenNavigator : Behaviour
         if (m_selected != null && !m_selected.interactable) Select(d);
     }
 
+    /// <summary>Selects a button of the top screen (a screen that moves the selection sideways itself).</summary>
+    public void SelectOnTop(Button button) => Select(button);
+
     void MoveSelection(Button[] buttons, int step)
     {
         int at = Array.IndexOf(buttons, m_selected);
@@ -125,7 +128,7 @@ public class ScreenNavigator : Behaviour
         if (input.FocusLost && !m_unfocused)
         {
             m_unfocused = true;
-            m_volumeBefore = world.Audio.MasterVolume;
+            m_volumeBefore = GameSettings.MasterVolume;
             world.Audio.MasterVolume = m_volumeBefore * BACKGROUND_VOLUME_SHARE;
             m_pauseOnFocusLoss = true;
         }
@@ -135,6 +138,8 @@ public class ScreenNavigator : Behaviour
             m_pauseOnFocusLoss = false;
             world.Audio.MasterVolume = m_volumeBefore;
         }
+        // In the foreground the mix follows the master volume setting, changed or not.
+        if (!m_unfocused) world.Audio.MasterVolume = GameSettings.MasterVolume;
         // A match running without the player pauses as its pause button would. During the heavy-hit view the
         // button is away; the pause waits until the HUD is back.
         if (m_pauseOnFocusLoss && IsMatchRunning() && m_hud.RequestPause()) m_pauseOnFocusLoss = false;

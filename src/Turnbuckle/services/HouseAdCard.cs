@@ -4,6 +4,9 @@ namespace Turnbuckle;
 /// The full-screen card of a shown house advert: a dark backdrop that swallows touches, a panel with a
 /// caption and a short text, and two buttons. Built on its own canvas above every other one.
 /// Keyboard and pad: Enter, Escape, pad South or East close it; L or pad North stand for "Learn more".
+/// For its first <see cref="GRACE_SECONDS"/> it takes no keys or pad buttons, so a press meant for the screen
+/// before (an Esc for the tutorial, Enter on try again) does not close or follow it. Its buttons need a click
+/// of their own (press and release on them), which no earlier press can be.
 /// </summary>
 public sealed class HouseAdCard : Behaviour
 {
@@ -16,11 +19,17 @@ public sealed class HouseAdCard : Behaviour
     public const string LEARN_MORE_LABEL = "Learn more";
     public const string KEYS_HINT = "ENTER / ESC  -  CLOSE        L  -  LEARN MORE";
     public const int SORTING_ORDER = 1000;
+    /// <summary>The badge that says plainly what this card is.</summary>
+    public const string ADVERT_BADGE = "ADVERTISEMENT";
+    /// <summary>Real seconds after the card appears during which keys and pad buttons are ignored.</summary>
+    public const float GRACE_SECONDS = 0.3f;
 
     [NonSerialized] HouseInterstitial m_ad;
     [NonSerialized] bool m_open;
     [NonSerialized] public Button closeButton;
     [NonSerialized] public Button learnMoreButton;
+    [NonSerialized] float m_age;
+    [NonSerialized] bool m_armed;
 
     public bool IsOpen => m_open && this.IsAlive();
 
@@ -55,6 +64,19 @@ public sealed class HouseAdCard : Behaviour
         captionText.text = CAPTION;
         captionText.fontSize = 26;
         captionText.color = new Color(0.75f, 0.75f, 0.82f, 1f);
+
+        var badge = Child(panel.transform, "Advert Badge");
+        badge.AddComponent<UIRect>().At(new Vector2(0.5f, 1f), new Vector2(0, 22), new Vector2(300, 44));
+        var badgeImage = badge.AddComponent<Image>();
+        badgeImage.color = new Color(0.85f, 0.20f, 0.18f, 1f);
+        badgeImage.cornerRadius = 12;
+        var badgeLabel = Child(badge.transform, "Advert Badge Text");
+        badgeLabel.AddComponent<UIRect>().Stretch();
+        var badgeText = badgeLabel.AddComponent<Text>();
+        badgeText.text = ADVERT_BADGE;
+        badgeText.fontSize = 26;
+        badgeText.bold = true;
+        badgeText.color = Color.White;
 
         var body = Child(inner.transform, "Advert Text");
         body.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(680, 240));
@@ -110,6 +132,13 @@ public sealed class HouseAdCard : Behaviour
     protected override void Update()
     {
         if (!m_open) return;
+        if (!m_armed)
+        {
+            m_age += Time.unscaledDeltaTime;
+            if (m_age < GRACE_SECONDS) return;
+            m_armed = true;
+            return;
+        }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.South) || Input.GetPadButtonDown(PadButton.East)) Close();
         else if (Input.GetKeyDown(Key.L) || Input.GetPadButtonDown(PadButton.North)) LearnMore();
     }

@@ -23,7 +23,7 @@ public static class SettingsStore
     /// <summary>Volumes are stored as whole percentages, 0 to 100.</summary>
     public const int VOLUME_STEPS = 100;
     /// <summary>The smallest and largest window remembered; anything else is a damaged value.</summary>
-    public const int MIN_WINDOW = 320, MAX_WINDOW = 16384;
+    public const int MIN_WINDOW_WIDTH = 320, MIN_WINDOW_HEIGHT = 240, MAX_WINDOW = 16384;
 
     /// <summary>One stored setting: its key, and how it is read into the game and written back.</summary>
     public sealed class Setting
@@ -75,6 +75,13 @@ public static class SettingsStore
         Preferences.Save();
     }
 
+    /// <summary>Writes the key and pad bindings and saves the file.</summary>
+    public static void SaveBindings()
+    {
+        Controls.StoreBindings();
+        Preferences.Save();
+    }
+
     // ---- the tutorial, seen once ----
 
     /// <summary>True once the player has paged the tutorial to its end or closed it.</summary>
@@ -92,14 +99,15 @@ public static class SettingsStore
     /// <summary>The windowed size remembered from the last run, or false when none (or a damaged one) is stored.</summary>
     public static bool TryGetWindowSize(out int width, out int height)
     {
-        width = ReadInt(WINDOW_WIDTH_KEY, MIN_WINDOW, MAX_WINDOW, 0);
-        height = ReadInt(WINDOW_HEIGHT_KEY, MIN_WINDOW, MAX_WINDOW, 0);
+        width = ReadInt(WINDOW_WIDTH_KEY, MIN_WINDOW_WIDTH, MAX_WINDOW, 0);
+        height = ReadInt(WINDOW_HEIGHT_KEY, MIN_WINDOW_HEIGHT, MAX_WINDOW, 0);
         return width > 0 && height > 0;
     }
 
     public static void StoreWindowSize(int width, int height)
     {
-        if (width < MIN_WINDOW || height < MIN_WINDOW || width > MAX_WINDOW || height > MAX_WINDOW) return;
+        if (width < MIN_WINDOW_WIDTH || height < MIN_WINDOW_HEIGHT || width > MAX_WINDOW || height > MAX_WINDOW) return;
+        if (Preferences.GetInt(WINDOW_WIDTH_KEY, 0) == width && Preferences.GetInt(WINDOW_HEIGHT_KEY, 0) == height) return;
         Preferences.SetInt(WINDOW_WIDTH_KEY, width);
         Preferences.SetInt(WINDOW_HEIGHT_KEY, height);
     }

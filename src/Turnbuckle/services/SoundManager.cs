@@ -92,6 +92,8 @@ public class SoundManager : Singleton<SoundManager>
         var data = GameDataManager.Instance;
         if (data == null || !data.IsSound) return;
         if (clip == null || source == null || source.IsDestroyed) return;
+        // The effects volume setting scales every effect (1 leaves it as designed).
+        volume *= GameSettings.EffectsVolume;
         source.PlayOneShot(clip, volume);
         EffectPlayed?.Invoke(source, clip, volume);
     }
@@ -106,9 +108,23 @@ public class SoundManager : Singleton<SoundManager>
         {
             // A scene that left the camera's source empty still gets the loaded track, looping.
             if (source.clip == null && music != null) { source.clip = music; source.loop = true; }
+            ApplyMusicVolume(source);
             source.Play();
         }
         else source.Stop();
+    }
+
+    /// <summary>Gives the music source the music volume setting.</summary>
+    public void ApplyMusicVolume()
+    {
+        var cam = Camera.main;
+        ApplyMusicVolume(cam != null ? cam.GetComponent<AudioSource>() : null);
+    }
+
+    // On the source's level, not its volume: fades and the scene own the volume.
+    static void ApplyMusicVolume(AudioSource source)
+    {
+        if (source != null) source.levelScale = GameSettings.MusicVolume;
     }
 
     /// <summary>Stops every audio source in the scene, the music included.</summary>

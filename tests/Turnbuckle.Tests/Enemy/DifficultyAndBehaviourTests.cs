@@ -28,6 +28,28 @@ public class DifficultyAndBehaviourTests
         Assert.Equal(health, body.HealthPercentage);
     }
 
+    [Theory]
+    [InlineData(Difficulty.Normal, 1f, 5f, 0.025f)]
+    [InlineData(Difficulty.Easy, 1f, 7.5f, 0.0125f)]
+    [InlineData(Difficulty.Hard, 1f, 3.75f, 0.0375f)]
+    [InlineData(Difficulty.Normal, 40f, 1f, 1f)]
+    [InlineData(Difficulty.Easy, 40f, 1.5f, 0.5f)]
+    [InlineData(Difficulty.Hard, 40f, 0.75f, 1f)]   // the chance to react still stops at 1
+    public void DifficultySetting_ScalesThePauseAndTheReaction_NormalLeavesTheCurve(Difficulty setting, float d, float aggression, float reaction)
+    {
+        using var rig = new EnemyRig();
+        var (_, ai) = rig.Enemy(new Vector3(-30f, 3.5f, 0f));
+        rig.Frames(1);
+        GameSettings.Difficulty = setting;
+        try
+        {
+            ai.Tune(d);
+            Assert.Equal(aggression, ai.Aggression, 5);
+            Assert.Equal(reaction, ai.Reaction, 5);
+        }
+        finally { GameSettings.Reset(); }
+    }
+
     [Fact]
     public void EnemyEnteringAtScoreZero_HasDifficultyOne_AndAKeepDistanceInItsRange()
     {

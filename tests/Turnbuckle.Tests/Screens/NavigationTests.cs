@@ -50,6 +50,7 @@ public class NavigationTests
         s.Press(Key.Down);
         s.Press(Key.Down);
         s.Press(Key.Down);
+        s.Press(Key.Down);
         Assert.Same(s.Pause.creditsBtn, s.Navigator.Selected);
         Assert.False(s.Pause.resumeBtn.isSelected);
         s.Press(Key.Enter);
@@ -109,7 +110,7 @@ public class NavigationTests
     {
         using var s = new ScreenScene();
         s.StartMatch();
-        s.World.Audio.MasterVolume = 0.8f;
+        GameSettings.MasterVolume = 0.8f;
         s.World.Input.FocusLost = true;
         s.Test.Frames(1);
         Assert.True(s.Pause.IsShown);

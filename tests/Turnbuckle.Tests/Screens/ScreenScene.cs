@@ -16,6 +16,8 @@ public sealed class ScreenScene : IDisposable
     {
         Preferences.Open(null);
         Preferences.DeleteAll();
+        GameSettings.Reset();
+        Controls.ResetBindings();
         Preferences.SetString(GameDataManager.SOUND_TOGGLE_KEY, soundOn ? GameDataManager.SOUND_ON_KEY : GameDataManager.SOUND_OFF_KEY);
         Preferences.SetInt(GameDataManager.HIGH_SCORE_KEY, highScore);
         AdSettings.Current = new AdSettings { LoadSeconds = 0.05f };
@@ -89,6 +91,8 @@ public sealed class ScreenScene : IDisposable
     {
         AdSettings.Reload();
         HouseAdService.Reset();
+        GameSettings.Reset();
+        Controls.ResetBindings();
         Test.Dispose();
     }
 }

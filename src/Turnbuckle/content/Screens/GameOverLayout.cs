@@ -3,6 +3,8 @@ namespace Turnbuckle;
 /// <summary>Game over: a big title, the score panel with this match and the best, and try again.</summary>
 public static class GameOverLayout
 {
+    static readonly Vector2 TryAgainSize = new(300, 88), MenuSize = new(220, 88);
+
     public static void Build(Transform hud)
     {
         var screen = UiKit.Full(hud, "Game Over Screen");
@@ -12,7 +14,8 @@ public static class GameOverLayout
         dim.raycastTarget = false;
         UiKit.Panel(decor, "Panel Shadow", UiKit.Center, new Vector2(10, -52), new Vector2(580, 400), UiKit.Shadow, 30);
         UiKit.Panel(decor, "Panel Rim", UiKit.Center, new Vector2(0, -40), new Vector2(584, 404), UiKit.Gold, 32);
-        UiKit.Panel(decor, "Try Again Shadow", UiKit.Center, new Vector2(6, -158), new Vector2(400, 88), UiKit.Shadow, 24);
+        UiKit.Panel(decor, "Try Again Shadow", UiKit.Center, new Vector2(-124, -158), TryAgainSize, UiKit.Shadow, 24);
+        UiKit.Panel(decor, "Menu Shadow", UiKit.Center, new Vector2(166, -158), MenuSize, UiKit.Shadow, 24);
 
         var panel = UiKit.Panel(screen.transform, GameOverScreen.SCORE_PANEL_NAME, UiKit.Center, new Vector2(0, -40), new Vector2(572, 392), UiKit.Navy, 28, true);
         panel.raycastTarget = true;
@@ -24,10 +27,12 @@ public static class GameOverLayout
         UiKit.Panel(decor, "Divider", UiKit.Center, new Vector2(0, 25), new Vector2(460, 4), UiKit.Gold.WithAlpha(0.6f), 2);
         ScoreRow(screen.transform, GameOverScreen.HIGH_SCORE_LABEL_NAME, GameOverScreen.HIGH_SCORE_VALUE_NAME, "BEST", -30);
 
-        UiKit.Button(screen.transform, GameOverScreen.TRY_AGAIN_BUTTON_NAME, "TRY AGAIN", UiKit.Center, new Vector2(0, -150), new Vector2(400, 88), UiKit.Gold, UiKit.Navy, 42);
+        // Try again, the usual way on, is the larger; the menu sits beside it.
+        UiKit.Button(screen.transform, GameOverScreen.TRY_AGAIN_BUTTON_NAME, "TRY AGAIN", UiKit.Center, new Vector2(-130, -150), TryAgainSize, UiKit.Gold, UiKit.Navy, 40);
+        UiKit.Button(screen.transform, GameOverScreen.MENU_BUTTON_NAME, "MENU", UiKit.Center, new Vector2(160, -150), MenuSize, UiKit.NavyLight, UiKit.Gold, 36);
 
         // In front of the score panel, so in a decoration holder of its own after it.
-        UiKit.KeyHint(UiKit.Decor(screen.transform), ControlHints.CONFIRM, UiKit.Center, new Vector2(0, -216), 300);
+        UiKit.KeyHint(UiKit.Decor(screen.transform), ControlHints.GAME_OVER_KEYS, UiKit.Center, new Vector2(0, -216), 520);
 
         screen.AddComponent<GameOverScreen>();
     }

@@ -30,6 +30,19 @@ public static class MenuLayout
         UiKit.Label(decor, "Start Hint", ControlHints.CONFIRM, 20, UiKit.Cream.WithAlpha(0.8f), UiKit.Bottom, new Vector2(0, 52), new Vector2(600, 30));
         UiKit.Button(screen.transform, MainMenuScreen.START_BUTTON_NAME, "START MATCH", UiKit.Bottom, new Vector2(0, 102), new Vector2(460, 100), UiKit.Gold, UiKit.Navy, 48);
 
+        // Settings and quit stacked right of start, smaller, so start stays the obvious way in (and the corner
+        // where the match's stick appears stays clear).
+        SideButton(screen.transform, decor, MainMenuScreen.SETTINGS_BUTTON_NAME, "SETTINGS", 400, 140, UiKit.NavyLight, UiKit.Gold);
+        SideButton(screen.transform, decor, MainMenuScreen.QUIT_BUTTON_NAME, "QUIT", 400, 66, UiKit.Red, UiKit.Cream);
+
         screen.AddComponent<MainMenuScreen>();
+    }
+
+    static readonly Vector2 SideSize = new(240, 60);
+
+    static void SideButton(Transform screen, Transform decor, string name, string caption, float x, float y, Color face, Color text)
+    {
+        UiKit.Panel(decor, name + " Shadow", UiKit.Bottom, new Vector2(x + 5, y - 5), SideSize, UiKit.Shadow, 20);
+        UiKit.Button(screen, name, caption, UiKit.Bottom, new Vector2(x, y), SideSize, face, text, 30);
     }
 }

@@ -1,9 +1,9 @@
 namespace Turnbuckle;
 
-/// <summary>The pause menu: a dim blanket over the match, a framed panel, the title and five big buttons.</summary>
+/// <summary>The pause menu: a dim blanket over the match, a framed panel, the title and six big buttons.</summary>
 public static class PauseLayout
 {
-    static readonly Vector2 ButtonSize = new(420, 70);
+    static readonly Vector2 ButtonSize = new(420, 60);
 
     public static void Build(Transform hud)
     {
@@ -17,11 +17,12 @@ public static class PauseLayout
         UiKit.Label(screen.transform, "Pause Text", "PAUSED", 64, UiKit.Cream, UiKit.Center, new Vector2(0, 250), new Vector2(380, 88));
         UiKit.KeyHint(UiKit.Decor(screen.transform), ControlHints.PAUSE_KEYS, UiKit.Center, new Vector2(0, -276), 520);
 
-        AddButton(screen.transform, decor, PauseScreen.RESUME_BUTTON_NAME, "RESUME", 140, UiKit.Gold, UiKit.Navy);
-        AddButton(screen.transform, decor, PauseScreen.HOW_TO_PLAY_BUTTON_NAME, "HOW TO PLAY", 55, UiKit.NavyLight, UiKit.Gold);
-        AddButton(screen.transform, decor, PauseScreen.SOUND_BUTTON_NAME, PauseScreen.SOUND_ON_TEXT, -30, UiKit.NavyLight, UiKit.Gold);
-        AddButton(screen.transform, decor, PauseScreen.CREDITS_BUTTON_NAME, "CREDITS", -115, UiKit.NavyLight, UiKit.Gold);
-        AddButton(screen.transform, decor, PauseScreen.QUIT_BUTTON_NAME, "QUIT TO MENU", -215, UiKit.Red, UiKit.Cream);
+        AddButton(screen.transform, decor, PauseScreen.RESUME_BUTTON_NAME, "RESUME", 158, UiKit.Gold, UiKit.Navy);
+        AddButton(screen.transform, decor, PauseScreen.HOW_TO_PLAY_BUTTON_NAME, "HOW TO PLAY", 86, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.SOUND_BUTTON_NAME, PauseScreen.SOUND_ON_TEXT, 14, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.SETTINGS_BUTTON_NAME, "SETTINGS", -58, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.CREDITS_BUTTON_NAME, "CREDITS", -130, UiKit.NavyLight, UiKit.Gold);
+        AddButton(screen.transform, decor, PauseScreen.QUIT_BUTTON_NAME, "QUIT TO MENU", -212, UiKit.Red, UiKit.Cream);
 
         screen.AddComponent<PauseScreen>();
     }

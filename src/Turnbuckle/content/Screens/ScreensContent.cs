@@ -17,6 +17,7 @@ public static class ScreensContent
         TutorialLayout.Build(hud);
         MenuLayout.Build(canvas);
         CreditsLayout.Build(canvas);
+        SettingsLayout.Build(canvas);
         canvas.gameObject.AddComponent<ScreenNavigator>();
         // The key hints written into the screens follow later rebindings.
         ControlHints.Track(canvas);

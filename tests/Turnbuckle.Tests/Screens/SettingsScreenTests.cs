@@ -1,0 +1,175 @@
+namespace Turnbuckle.Tests.Screens;
+
+/// <summary>The settings screen: every row changes what it says, by mouse and by keys; the controls page rebinds.</summary>
+public class SettingsScreenTests
+{
+    static SettingsScreen Settings => GameObject.Find(SettingsScreen.OBJECT_NAME).GetComponent<SettingsScreen>();
+
+    static SettingsScreen.Row RowOf(SettingsScreen sc, string name) => sc.rows.Single(r => r.Name == name);
+
+    /// <summary>Row, what the game reads for it, the value after one click on the value button, after one "&lt;".</summary>
+    public static TheoryData<string, string, string> Rows => new()
+    {
+        { SettingsScreen.SOUND_ROW, "OFF", "OFF" },
+        { SettingsScreen.MASTER_ROW, "0%", "90%" },
+        { SettingsScreen.MUSIC_ROW, "0%", "90%" },
+        { SettingsScreen.EFFECTS_ROW, "0%", "90%" },
+        { SettingsScreen.FULLSCREEN_ROW, "ON", "ON" },
+        { SettingsScreen.SHAKE_ROW, "OFF", "REDUCED" },
+        { SettingsScreen.HIT_STOP_ROW, "OFF", "OFF" },
+        { SettingsScreen.JOYSTICK_ROW, "ALWAYS", "NEVER" },
+        { SettingsScreen.DIFFICULTY_ROW, "HARD", "EASY" },
+    };
+
+    static string Read(string row) => row switch
+    {
+        SettingsScreen.SOUND_ROW => Preferences.GetString(GameDataManager.SOUND_TOGGLE_KEY),
+        SettingsScreen.MASTER_ROW => Preferences.GetInt(SettingsStore.MASTER_VOLUME_KEY, -1).ToString(),
+        SettingsScreen.MUSIC_ROW => Preferences.GetInt(SettingsStore.MUSIC_VOLUME_KEY, -1).ToString(),
+        SettingsScreen.EFFECTS_ROW => Preferences.GetInt(SettingsStore.EFFECTS_VOLUME_KEY, -1).ToString(),
+        SettingsScreen.FULLSCREEN_ROW => World.Current.Display.Fullscreen.ToString(),
+        SettingsScreen.SHAKE_ROW => Preferences.GetString(SettingsStore.SHAKE_KEY),
+        SettingsScreen.HIT_STOP_ROW => Preferences.GetInt(SettingsStore.HIT_STOP_KEY, -1).ToString(),
+        SettingsScreen.JOYSTICK_ROW => Preferences.GetString(SettingsStore.JOYSTICK_KEY),
+        SettingsScreen.DIFFICULTY_ROW => Preferences.GetString(SettingsStore.DIFFICULTY_KEY),
+        _ => "",
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void EveryRow_ChangesItsSetting_ShowsIt_AndStoresIt(string row, string afterClick, string afterLess)
+    {
+        using var s = new ScreenScene();
+        s.Menu.settingsBtn.Click();
+        var sc = Settings;
+        var r = RowOf(sc, row);
+        string before = r.valueText.text;
+        string storedBefore = Read(row);
+        r.value.Click();
+        Assert.Equal(afterClick, r.valueText.text);
+        Assert.NotEqual(storedBefore, Read(row));
+        Assert.Equal(afterClick, SettingsScreen.ValueOf(row));
+
+        // Back to where it was, then one step down with "<".
+        while (r.valueText.text != before) r.value.Click();
+        r.less.Click();
+        Assert.Equal(afterLess, r.valueText.text);
+    }
+
+    [Fact]
+    public void KeysDriveTheRows_AndEscGoesBackToThePause()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        s.Test.Seconds(0.5f);
+        s.Pause.settingsBtn.Click();
+        s.Test.Seconds(0.5f);
+        var sc = Settings;
+        Assert.Same(RowOf(sc, SettingsScreen.SOUND_ROW).value, s.Navigator.Selected);
+        s.Press(Key.Down);
+        s.Press(Key.Left);
+        s.Press(Key.Left);
+        Assert.Equal(0.8f, GameSettings.MasterVolume, 4);
+        s.Test.Frames(1);
+        Assert.Equal(0.8f, s.World.Audio.MasterVolume, 4);
+        s.Press(Key.Escape);
+        Assert.False(sc.IsShown);
+        Assert.True(s.Pause.IsShown);
+        Assert.True(s.Manager.isPaused);
+    }
+
+    [Fact]
+    public void EffectsAndMusicVolumes_ScaleWhatIsPlayed()
+    {
+        using var s = new ScreenScene();
+        var played = new List<float>();
+        SoundManager.Instance.EffectPlayed += (_, _, v) => played.Add(v);
+        var src = new GameObject("fighter").AddComponent<AudioSource>();
+        GameSettings.EffectsVolume = 0.5f;
+        SoundManager.Instance.SingleBellRing(src);
+        Assert.Equal(SoundManager.SINGLE_BELL_RING_VOLUME * 0.5f, Assert.Single(played), 5);
+
+        GameSettings.MusicVolume = 0.3f;
+        SoundManager.Instance.PlayGameMusic(true);
+        var music = Camera.main.GetComponent<AudioSource>();
+        Assert.Equal(0.3f, music.levelScale, 5);
+        Assert.Equal(1f, music.volume); // the scene's own level, which fades work on, is left alone
+    }
+
+    [Fact]
+    public void Remapping_TakesTheNextKey_SwapsAClash_RefusesAFixedKey_AndTheHintsFollow()
+    {
+        using var s = new ScreenScene();
+        s.Menu.settingsBtn.Click();
+        var sc = Settings;
+        sc.controlsBtn.Click();
+        Assert.Equal(1, sc.page);
+        var strike = sc.controlRows.Single(r => r.Action.Id == "strike");
+        var grab = sc.controlRows.Single(r => r.Action.Id == "grab");
+        string slideHintBefore = ControlHints.STRIKE;
+        Assert.Equal("J", strike.keyText.text);
+
+        strike.key.Click();
+        Assert.True(sc.IsAwaitingInput);
+        s.Press(Key.P);
+        Assert.False(sc.IsAwaitingInput);
+        Assert.Equal("P", strike.keyText.text);
+        Assert.Equal(Key.P, Controls.StrikeKeys[0]);
+        Assert.Equal("P", Preferences.GetString("key_strike"));
+        // The tutorial's controls slide, built before, now shows the new key.
+        var slide = s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+        Assert.Contains(slide, t => t.Contains(ControlHints.STRIKE));
+        Assert.DoesNotContain(slide, t => t.Contains(slideHintBefore));
+
+        // Grab's key: swapped with strike's.
+        strike.key.Click();
+        s.Press(Key.K);
+        Assert.Equal(Key.K, Controls.StrikeKeys[0]);
+        Assert.Equal(Key.P, Controls.GrabKeys[0]);
+        Assert.Contains("GRAB", sc.message.text);
+
+        // A fixed second key of another action, and a key of the menus: refused, nothing changes.
+        strike.key.Click();
+        s.Press(Key.X);
+        Assert.Equal(Key.K, Controls.StrikeKeys[0]);
+        Assert.Contains("ALREADY", sc.message.text);
+        strike.key.Click();
+        s.Press(Key.Enter);
+        Assert.Equal(Key.K, Controls.StrikeKeys[0]);
+        Assert.Contains("KEPT", sc.message.text);
+
+        // Escape cancels the wait without a change; the pad column swaps buttons too.
+        grab.key.Click();
+        s.Press(Key.Escape);
+        Assert.False(sc.IsAwaitingInput);
+        Assert.True(sc.IsShown);
+        Assert.Equal(Key.P, Controls.GrabKeys[0]);
+        grab.pad.Click();
+        Assert.True(sc.IsAwaitingInput, sc.message.text);
+        s.World.Input.SetPadButton(PadButton.South, true);
+        s.Test.Frames(1);
+        s.World.Input.SetPadButton(PadButton.South, false);
+        s.Test.Frames(1);
+        Assert.Equal(PadButton.South, Controls.GrabButton);
+        Assert.Equal(PadButton.East, Controls.StrikeButton);
+        Assert.True(Controls.BindingsAreDistinct());
+
+        sc.resetBtn.Click();
+        Assert.True(Controls.AtDefaults);
+        Assert.Equal("J", strike.keyText.text);
+        Assert.Contains(slide.Count > 0 ? ControlHints.STRIKE : "", s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("PAD A")));
+    }
+
+    [Fact]
+    public void DefaultBindings_GiveTheControlsTableAsFirstWritten_AndARebindingShowsInIt()
+    {
+        Controls.ResetBindings();
+        string before = Controls.Describe();
+        Assert.Contains("Strike: J or Z; pad: A (bottom button)", before);
+        Controls.Rebind(Controls.Actions.Single(a => a.Id == "strike"), Key.P, out _);
+        try { Assert.Contains("Strike: P or Z; pad: A (bottom button)", Controls.Describe()); }
+        finally { Controls.ResetBindings(); }
+        Assert.Equal(before, Controls.Describe());
+    }
+}
