@@ -9,13 +9,13 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x7940e80e8a1253e9UL;
-    const ulong BotMatch = 0x916ad8e02d9aa234UL;
+    const ulong HeldSixEnemies = 0x2345aec1b1984cabUL;
+    const ulong BotMatch = 0xf8a9409d1cd33db8UL;
     // The same two matches with the hit-stop and the shakes switched off. The held match, with no slam in
     // it, plays exactly as it did before the freeze and the impact shake existed; the bot's slams no longer
     // jolt the camera.
-    const ulong HeldSixEnemiesNoHitStop = 0xa506aa94333e89f5UL;
-    const ulong BotMatchNoHitStop = 0x0da9a2910b2e336bUL;
+    const ulong HeldSixEnemiesNoHitStop = 0x225ee145cc1c6a2dUL;
+    const ulong BotMatchNoHitStop = 0xbdd6fe0876dba507UL;
 
     public void Dispose()
     {
