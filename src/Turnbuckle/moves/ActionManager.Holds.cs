@@ -102,7 +102,7 @@ public abstract partial class ActionManager
     }
 
     /// <summary>Raised at the end of every recovery clip.</summary>
-    protected void EndOfRecoveryFrame()
+    protected internal void EndOfRecoveryFrame()
     {
         m_curAttack = null;
         if (m_actor == null) return;

@@ -21,4 +21,13 @@ public class Attack
     public Damage Damage { get => m_dmg; set => m_dmg = value; }
     public ActiveAttackFrame[] ActiveFrames => m_activeFrames;
     public Vector2 Aim { get => m_aim; set => m_aim = value; }
+
+    /// <summary>The frame numbers of its entries in order (a new array: for building content).</summary>
+    public int[] FrameNumbers()
+    {
+        if (m_activeFrames == null) return Array.Empty<int>();
+        var frames = new int[m_activeFrames.Length];
+        for (int i = 0; i < frames.Length; i++) frames[i] = m_activeFrames[i].Frame;
+        return frames;
+    }
 }

@@ -3,6 +3,7 @@ namespace Turnbuckle;
 /// <summary>
 /// The wrestlers' attack driver and the move catalogue, built once and shared by every
 /// fighter. Choosing a move writes a fresh damage record and the aim into the shared move.
+/// The catalogue is where a move's frame numbers are stated: its clip and the animator read them here.
 /// </summary>
 public class WrestlerAttackManager : AttackManager
 {
@@ -22,20 +23,20 @@ public class WrestlerAttackManager : AttackManager
 
     public static readonly Attack CONTACT = new(AttackType.HIT, null);
 
-    private static readonly Attack THROW = new(AttackType.THROW_GRAPPLE, new[]
+    internal static readonly Attack THROW = new(AttackType.THROW_GRAPPLE, new[]
     {
         F(0, null, 0, iframe: true, grav: true),
         F(20, new[] { THROW_MARK }, 0, iframe: true, grav: true),
         F(30, null, 0, end: true),
     });
 
-    private static readonly Attack BLOCK = new(AttackType.BLOCK, new[]
+    internal static readonly Attack BLOCK = new(AttackType.BLOCK, new[]
     {
         F(0, null, 0, iframe: true, grav: true),
         F(10, null, 0, end: true),
     });
 
-    private static readonly Attack PUNCH = new(AttackType.HIT, new[]
+    internal static readonly Attack PUNCH = new(AttackType.HIT, new[]
     {
         F(0, null, 0, grav: true),
         F(11, new[] { UPPER_ARM_L, FOREARM_L, HAND_L, CHEST }, 40, grav: true),
@@ -43,7 +44,7 @@ public class WrestlerAttackManager : AttackManager
         F(20, null, 0, end: true),
     });
 
-    private static readonly Attack GRND_GRAB = new(AttackType.GRAB, new[]
+    internal static readonly Attack GRND_GRAB = new(AttackType.GRAB, new[]
     {
         F(0, null, 0, grav: true),
         F(19, new[] { CHEST, UPPER_ARM_L, FOREARM_L, UPPER_ARM_R, FOREARM_R }, 50, grav: true),
@@ -51,14 +52,14 @@ public class WrestlerAttackManager : AttackManager
         F(23, null, 0, end: true),
     });
 
-    private static readonly Attack SUPLEX = new(AttackType.STRIKE_GRAPPLE, new[]
+    internal static readonly Attack SUPLEX = new(AttackType.STRIKE_GRAPPLE, new[]
     {
         F(0, null, 0, iframe: true),
         F(20, new[] { THROW_MARK }, 0, iframe: true),
         F(40, null, 0, end: true),
     });
 
-    private static readonly Attack DROP_KICK = new(AttackType.HIT, new[]
+    internal static readonly Attack DROP_KICK = new(AttackType.HIT, new[]
     {
         F(0, null, 0, grav: true),
         F(14, new[] { SHIN_L, FOOT_L, SHIN_R, FOOT_R }, 250, grav: true),
@@ -66,7 +67,7 @@ public class WrestlerAttackManager : AttackManager
         F(20, null, 0, end: true),
     });
 
-    private static readonly Attack AIR_GRAB = new(AttackType.GRAB, new[]
+    internal static readonly Attack AIR_GRAB = new(AttackType.GRAB, new[]
     {
         F(0, null, 0, grav: true),
         F(12, new[] { CHEST, UPPER_ARM_L, FOREARM_L, UPPER_ARM_R, FOREARM_R }, 150, grav: true),
@@ -75,7 +76,7 @@ public class WrestlerAttackManager : AttackManager
     });
 
     // Ends on landing (the slam), so it has neither a release mark nor an end frame.
-    private static readonly Attack PILE_DRIVER = new(AttackType.STRIKE_GRAPPLE, new[]
+    internal static readonly Attack PILE_DRIVER = new(AttackType.STRIKE_GRAPPLE, new[]
     {
         F(0, null, 0, iframe: true, grav: true),
         F(11, null, 0, iframe: true),

@@ -89,6 +89,34 @@ public class MoveCatalogueTests
         }
     }
 
+    // A move's frames are stated once, in the catalogue. In both the player's and the enemies' animator, each
+    // move's clip raises ActivateAttackFrame at exactly those frames, with the frame as its number, and every
+    // catalogue move but the thrown body's has one state.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryMovesClip_RaisesTheCatalogueFrames_AndEveryMoveHasAState(bool player)
+    {
+        var controller = player ? WrestlerController.PlayerController : WrestlerController.Controller;
+        var states = new Dictionary<Attack, string>();
+        foreach (var (state, move, _, _) in WrestlerController.MOVES)
+        {
+            Assert.True(states.TryAdd(move, state), $"{state} plays a move another state plays");
+            var events = new List<int>();
+            foreach (var e in controller.FindState(state).clip.events)
+            {
+                if (e.functionName != nameof(ActionManager.ActivateAttackFrame)) continue;
+                Assert.Equal(e.frame, e.intParameter);
+                events.Add(e.intParameter);
+            }
+            var expected = new List<int>();
+            foreach (var f in move.ActiveFrames) expected.Add(f.Frame);
+            Assert.Equal(expected, events);
+        }
+        foreach (var (name, move) in WrestlerAttackManager.Catalogue)
+            Assert.True(move == WrestlerAttackManager.CONTACT || states.ContainsKey(move), $"{name} has no animator state");
+    }
+
     [Theory]
     [InlineData("CONTACT", AttackType.HIT)]
     [InlineData("THROW", AttackType.THROW_GRAPPLE)]

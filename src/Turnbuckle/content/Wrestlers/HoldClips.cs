@@ -32,7 +32,7 @@ public static class HoldClips
              .Leg(R, -0.8f - MathF.Cos(a) * 0.7f, MathF.Max(0, MathF.Sin(a)) * 0.45f, 0, 7);
             b.Key(30 * i / 6f, p);
         }
-        return b.Event(0, "Step").Event(15, "Step").clip;
+        return b.Event(0, nameof(Actor.Step)).Event(15, nameof(Actor.Step)).clip;
     }
 
     /// <summary>Held: pushing at the holder's shoulders, leaning away, feet scrabbling.</summary>

@@ -53,7 +53,7 @@ public static class LocomotionClips
         const int keys = 8;
         for (int i = 0; i <= keys; i++) b.Key(frames * i / keys, WalkPose((float)i / keys, run));
         // Footfalls: each foot plants once per cycle.
-        b.Event(0, "Step").Event(frames / 2, "Step");
+        b.Event(0, nameof(Actor.Step)).Event(frames / 2, nameof(Actor.Step));
         return b.clip;
     }
 

@@ -8,17 +8,18 @@ namespace Turnbuckle;
 public static class MoveClips
 {
     const int L = -1, R = 1;
-    public const string NOTIFY_THROWN = "NotifyGrabbeBeingThrown";
+    public const string NOTIFY_THROWN = nameof(ActionManager.NotifyGrabbeBeingThrown);
 
-    // Each move's frame numbers, and the frame at which it ends (the clips run a few frames past it).
-    public static readonly int[] PUNCH_FRAMES = { 0, 11, 13, 20 };
-    public static readonly int[] DROP_KICK_FRAMES = { 0, 14, 16, 20 };
-    public static readonly int[] GRND_GRAB_FRAMES = { 0, 19, 22, 23 };
-    public static readonly int[] AIR_GRAB_FRAMES = { 0, 12, 17, 18 };
-    public static readonly int[] BLOCK_FRAMES = { 0, 10 };
-    public static readonly int[] THROW_FRAMES = { 0, 20, 30 };
-    public static readonly int[] SUPLEX_FRAMES = { 0, 20, 40 };
-    public static readonly int[] PILE_DRIVER_FRAMES = { 0, 11 };
+    // Each move's frame numbers, as the move catalogue states them; the last is the frame at which the move ends
+    // (the clips run a few frames past it).
+    public static readonly int[] PUNCH_FRAMES = WrestlerAttackManager.PUNCH.FrameNumbers();
+    public static readonly int[] DROP_KICK_FRAMES = WrestlerAttackManager.DROP_KICK.FrameNumbers();
+    public static readonly int[] GRND_GRAB_FRAMES = WrestlerAttackManager.GRND_GRAB.FrameNumbers();
+    public static readonly int[] AIR_GRAB_FRAMES = WrestlerAttackManager.AIR_GRAB.FrameNumbers();
+    public static readonly int[] BLOCK_FRAMES = WrestlerAttackManager.BLOCK.FrameNumbers();
+    public static readonly int[] THROW_FRAMES = WrestlerAttackManager.THROW.FrameNumbers();
+    public static readonly int[] SUPLEX_FRAMES = WrestlerAttackManager.SUPLEX.FrameNumbers();
+    public static readonly int[] PILE_DRIVER_FRAMES = WrestlerAttackManager.PILE_DRIVER.FrameNumbers();
     public const int THROW_NOTIFY_FRAME = 8;
 
     public static AnimationClip Punch()

@@ -99,9 +99,12 @@ public sealed class ClipBuilder
     public ClipBuilder Key(float frame, Pose pose) { pose.KeyInto(clip, frame); return this; }
     public ClipBuilder Event(float frame, string method, int arg = 0) { clip.AddEvent(frame, method, arg); return this; }
     /// <summary>The move's frame notifications, each at its own frame number.</summary>
+    /// <summary>Raises ActivateAttackFrame at each of the catalogue move's frames.</summary>
+    public ClipBuilder AttackFrames(Attack move) => AttackFrames(move.FrameNumbers());
+
     public ClipBuilder AttackFrames(params int[] frames)
     {
-        foreach (var f in frames) clip.AddEvent(f, "ActivateAttackFrame", f);
+        foreach (var f in frames) clip.AddEvent(f, nameof(ActionManager.ActivateAttackFrame), f);
         return this;
     }
 }

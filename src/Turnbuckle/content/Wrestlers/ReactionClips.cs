@@ -4,7 +4,7 @@ namespace Turnbuckle;
 public static class ReactionClips
 {
     const int L = -1, R = 1;
-    public const string END_OF_RECOVERY = "EndOfRecoveryFrame";
+    public const string END_OF_RECOVERY = nameof(ActionManager.EndOfRecoveryFrame);
 
     static Pose Recoil(float amount, float turn)
     {

@@ -23,17 +23,20 @@ public static class WrestlerController
         (HIT_A, false), (HIT_B, false), (HIT_AIR, false), (HIT_AIR_B, false), (GET_UP, true), (RECOVER, false),
     };
 
-    /// <summary>Each move's state, its attack type, whether it is the grounded one (null: either), and its frame list.</summary>
-    public static readonly (string state, AttackType type, bool? grounded, int[] frames)[] MOVES =
+    /// <summary>
+    /// Each move's state, its catalogue entry (whose type picks it and whose frames its clip raises), whether it
+    /// is the grounded one (null: either), and its clip.
+    /// </summary>
+    public static readonly (string state, Attack move, bool? grounded, Func<AnimationClip> clip)[] MOVES =
     {
-        (PUNCH, AttackType.HIT, true, MoveClips.PUNCH_FRAMES),
-        (DROP_KICK, AttackType.HIT, false, MoveClips.DROP_KICK_FRAMES),
-        (GRND_GRAB, AttackType.GRAB, true, MoveClips.GRND_GRAB_FRAMES),
-        (AIR_GRAB, AttackType.GRAB, false, MoveClips.AIR_GRAB_FRAMES),
-        (THROW, AttackType.THROW_GRAPPLE, null, MoveClips.THROW_FRAMES),
-        (SUPLEX, AttackType.STRIKE_GRAPPLE, true, MoveClips.SUPLEX_FRAMES),
-        (PILE_DRIVER, AttackType.STRIKE_GRAPPLE, false, MoveClips.PILE_DRIVER_FRAMES),
-        (BLOCK, AttackType.BLOCK, null, MoveClips.BLOCK_FRAMES),
+        (PUNCH, WrestlerAttackManager.PUNCH, true, MoveClips.Punch),
+        (DROP_KICK, WrestlerAttackManager.DROP_KICK, false, MoveClips.DropKick),
+        (GRND_GRAB, WrestlerAttackManager.GRND_GRAB, true, MoveClips.GroundGrab),
+        (AIR_GRAB, WrestlerAttackManager.AIR_GRAB, false, MoveClips.AirGrab),
+        (THROW, WrestlerAttackManager.THROW, null, MoveClips.Throw),
+        (SUPLEX, WrestlerAttackManager.SUPLEX, true, MoveClips.Suplex),
+        (PILE_DRIVER, WrestlerAttackManager.PILE_DRIVER, false, MoveClips.PileDriver),
+        (BLOCK, WrestlerAttackManager.BLOCK, null, MoveClips.Block),
     };
 
     const float WALK_SPEED = 1.5f, RUN_SPEED = 19f;
@@ -109,14 +112,7 @@ public static class WrestlerController
             heldPiledriven = c.AddState(HELD_PILEDRIVEN, HoldClips.HeldPiledriven());
             thrown = c.AddState(THROWN, HoldClips.Thrown());
 
-            AddMove(PUNCH, MoveClips.Punch(), MoveClips.PUNCH_FRAMES);
-            AddMove(DROP_KICK, MoveClips.DropKick(), MoveClips.DROP_KICK_FRAMES);
-            AddMove(GRND_GRAB, MoveClips.GroundGrab(), MoveClips.GRND_GRAB_FRAMES);
-            AddMove(AIR_GRAB, MoveClips.AirGrab(), MoveClips.AIR_GRAB_FRAMES);
-            AddMove(THROW, MoveClips.Throw(), MoveClips.THROW_FRAMES);
-            AddMove(SUPLEX, MoveClips.Suplex(), MoveClips.SUPLEX_FRAMES);
-            AddMove(PILE_DRIVER, MoveClips.PileDriver(), MoveClips.PILE_DRIVER_FRAMES);
-            AddMove(BLOCK, MoveClips.Block(), MoveClips.BLOCK_FRAMES);
+            foreach (var (name, move, _, clip) in MOVES) AddMove(name, clip(), move.FrameNumbers());
 
             foreach (var (name, invulnerable) in RECOVERY_STATES)
                 c.FindState(name).AddBehaviour<RecoveryAnimation>().m_IsInvulnerable = invulnerable;
@@ -186,13 +182,14 @@ public static class WrestlerController
         {
             var starts = new List<AnimatorState>(Locomotion);
             starts.AddRange(Holding);
-            foreach (var (name, type, grounded, _) in MOVES)
+            foreach (var (name, move, grounded, _) in MOVES)
             {
+                var type = move.AttackType;
                 var dest = moves[name];
                 foreach (var from in starts) MoveCondition(from.AddTransition(dest, 0.06f), type, grounded);
                 // Another move chosen while this one's clip still shows (no reset in between) takes over.
-                foreach (var (other, otherType, _, _) in MOVES)
-                    if (otherType != type) MoveCondition(moves[other].AddTransition(dest, 0.06f), type, grounded);
+                foreach (var (other, otherMove, _, _) in MOVES)
+                    if (otherMove.AttackType != type) MoveCondition(moves[other].AddTransition(dest, 0.06f), type, grounded);
                 // The same move chosen again after this clip has run out starts it over (not the airborne slam,
                 // whose clip holds its last pose until the landing ends the move).
                 if (name == PILE_DRIVER) continue;
