@@ -18,12 +18,20 @@ cleanup() {
     [ -n "$mounted" ] && umount "$mounted" 2>/dev/null
     rm -rf "$work"
 }
+[ -n "${TB_KEEP:-}" ] && cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done; [ -n "$mounted" ] && umount "$mounted" 2>/dev/null; echo "kept $work"; }
 trap cleanup EXIT
 
 # A copy of the build that an unprivileged user can read too (the clone may sit under root's home).
 cp -r "$out" "$work/game"
 chmod -R a+rX "$work/game"
 dll="$work/game/Turnbuckle.App.dll"
+
+# One X server of this script's own for the windowed cases.
+xn=160; while [ -e "/tmp/.X11-unix/X$xn" ] || [ -e "/tmp/.X$xn-lock" ]; do xn=$((xn + 1)); done
+Xvfb ":$xn" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+pids+=("$!")
+for _ in $(seq 250); do [ -e "/tmp/.X11-unix/X$xn" ] && break; sleep 0.02; done
+x=":$xn"
 
 passed=0 failed=0
 ok() { echo "ok: $*"; passed=$((passed + 1)); }
@@ -74,7 +82,7 @@ if mount -t tmpfs -o size=64k tmpfs "$d" 2>/dev/null; then
     else bad "full disk, headless: exit $code, best ${best:-none}: $(cat "$work/full.err")"; ls -la "$d"; fi
 
     code=0
-    timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames 30 --prefs "$d/prefs.json" --screenshot "$d/shot.png" \
+    DISPLAY="$x" timeout 120 dotnet "$dll" --frames 30 --prefs "$d/prefs.json" --screenshot "$d/shot.png" \
         >"$work/fullw.out" 2>"$work/fullw.err" || code=$?
     if [ "$code" -eq 1 ] && grep -q -- "--screenshot: could not write" "$work/fullw.err" && [ ! -e "$d/shot.png" ] \
         && cmp -s "$d/prefs.json" "$work/full.before" && no_temporaries "$d"; then
@@ -87,7 +95,7 @@ fi
 
 # ---- a DISPLAY with no server: one line and exit code 1 ----
 d="$work/display"; mkdir -p "$d"
-n=1597; while [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+n=1597; while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
 code=0
 env -u WAYLAND_DISPLAY DISPLAY=":$n" timeout 60 dotnet "$dll" --seconds 1 --prefs "$d/prefs.json" >"$d/out" 2>"$d/err" || code=$?
 if [ "$code" -eq 1 ] && [ "$(wc -l <"$d/err")" -eq 1 ] && grep -qF ":$n" "$d/err"; then ok "DISPLAY=:$n with no server: $(cat "$d/err")"
@@ -136,6 +144,24 @@ run --headless --seconds 2 --stats --prefs "$d/prefs.json" >"$d/out" 2>"$d/err"
 if [ "$code" -eq 0 ] && grep -q "not valid Unicode" "$d/err" && [ "$(score_of "$d/prefs.json")" = "5" ]; then
     ok "bad text in the preference file: warned, played, best score 5 kept"
 else bad "bad text in the preference file: exit $code: $(cat "$d/err")"; fi
+
+# ---- a damaged system font: the built-in font instead of a crash in the native loader ----
+# The damaged copy is bind-mounted over the font in a mount namespace of this step's own, so nothing else on
+# the machine sees it.
+font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf bold=/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf
+d="$work/font"; mkdir -p "$d"
+if [ -f "$font" ] && [ -f "$bold" ] && [ "$(id -u)" -eq 0 ] && unshare -m true 2>/dev/null; then
+    head -c 200000 "$font" >"$d/cut.ttf"
+    code=0
+    unshare -m sh -c 'mount --bind "$1" "$2" && mount --bind "$1" "$3" && shift 3 && exec "$@"' sh "$d/cut.ttf" "$font" "$bold" \
+        env DISPLAY="$x" timeout 120 dotnet "$dll" --prefs "$d/prefs.json" --screenshot "$d/shot.png" \
+        >"$d/out" 2>"$d/err" || code=$?
+    if [ "$code" -eq 0 ] && grep -q "looks damaged" "$d/err" && grep -q "using the built-in font" "$d/err" \
+        && dotnet "$dll" --check-png "$d/shot.png" >/dev/null; then ok "damaged system font: the built-in font, a real picture"
+    else bad "damaged system font: exit $code: $(cat "$d/err")"; fi
+else
+    skip "damaged system font: needs root, unshare and the DejaVu fonts"
+fi
 
 echo "data-safety: $passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -72,6 +72,7 @@ sealed unsafe class FontSet : IDisposable
             if (!File.Exists(path)) continue;
             byte[] data;
             try { data = File.ReadAllBytes(path); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
+            if (!SoundFontFile(path, data)) continue;
             fixed (byte* d = data)
             fixed (int* cp = codepoints)
             {
@@ -152,6 +153,8 @@ sealed unsafe class FontSet : IDisposable
         foreach (var path in paths)
         {
             if (!File.Exists(path)) continue;
+            try { if (!SoundFontFile(path, File.ReadAllBytes(path))) continue; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
             font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
             Smooth(ref font.Texture);
@@ -160,6 +163,17 @@ sealed unsafe class FontSet : IDisposable
         font = default;
         return false;
     }
+
+    /// <summary>The native loader trusts every offset in the file: a damaged one is passed over, with a line in the log.</summary>
+    static bool SoundFontFile(string path, byte[] data)
+    {
+        if (FontFileCheck.LooksSound(data, out var problem)) return true;
+        lock (s_damaged)
+            if (s_damaged.Add(path)) Log.Warning($"font {path} looks damaged ({problem}); not using it");
+        return false;
+    }
+
+    static readonly HashSet<string> s_damaged = new();
 
     /// <summary>Mipmaps (unless the atlas brought its own) and bilinear filtering within the nearest level:
     /// smooth at every size for half the texel reads of trilinear.</summary>
