@@ -43,10 +43,24 @@ public class AdManager : Singleton<AdManager>
         interstitial.LoadAd(HouseAdRequest.Build());
     }
 
-    /// <summary>Waits frame by frame until the current advert has loaded, then shows it.</summary>
+    /// <summary>
+    /// Waits frame by frame until the current advert has loaded, then shows it. A load still not done after
+    /// <see cref="AdSettings.MAX_LOAD_SECONDS"/> of real time is given up as failed, so whoever waits on the
+    /// advert (the next match) goes on.
+    /// </summary>
     public IEnumerator ShowInterstitialAd()
     {
-        while (interstitial == null || !interstitial.IsLoaded()) yield return null;
+        double giveUpAt = Time.unscaledTime + AdSettings.MAX_LOAD_SECONDS;
+        while (interstitial == null || !interstitial.IsLoaded())
+        {
+            if (Time.unscaledTime >= giveUpAt)
+            {
+                errorLoadingAd = true;
+                interstitial?.GiveUp("the advert took longer than " + AdSettings.MAX_LOAD_SECONDS + " s to load");
+                yield break;
+            }
+            yield return null;
+        }
         LastAdShownTime = Time.fixedTime;
         interstitial.Show();
     }

@@ -114,6 +114,15 @@ public sealed class HouseInterstitial
 
     public bool IsLoaded() => m_loaded && !m_destroyed;
 
+    /// <summary>Stops waiting for a load that is overdue: it ends as failed, and listeners hear so.</summary>
+    internal void GiveUp(string why)
+    {
+        if (IsLoaded()) return;
+        m_loading = false;
+        HouseAdService.Forget(this);
+        OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(why));
+    }
+
     /// <summary>Shows the card over the game (once); does nothing unless loaded.</summary>
     public void Show()
     {

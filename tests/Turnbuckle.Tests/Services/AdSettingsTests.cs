@@ -77,6 +77,52 @@ public class AdSettingsTests
         finally { File.Delete(path); }
     }
 
+    [Theory]
+    [InlineData("{\"load_seconds\": 1e30}", null)]
+    [InlineData("{\"load_seconds\": 3.4e38}", null)]
+    [InlineData("{}", "1e30")]
+    [InlineData("{}", "86400")]
+    public void LoadTime_IsCapped(string file, string env)
+    {
+        var path = TempFile(file);
+        try
+        {
+            var s = AdSettings.Load(Env(("TURNBUCKLE_AD_LOAD_SECONDS", env)), path);
+            Assert.Equal(AdSettings.MAX_LOAD_SECONDS, s.LoadSeconds);
+        }
+        finally { File.Delete(path); }
+    }
+
+    // Latin-1 texts, one byte a char: "\u00FF" alone is not valid UTF-8.
+    [Theory]
+    [InlineData("{\"unit_id\": \"\u00FF\u00FE\", \"load_seconds\": 3}")]
+    [InlineData("{\"unit_id\": \"\\ud800\", \"load_seconds\": 3}")]
+    [InlineData("{\"load_seconds\": 3, \"app_id\": \"a\\udc00\"}")]
+    [InlineData("{\"unit_id\": \"line\\nbreak\"}")]
+    [InlineData("{\"unit_id\": \"bell\\u0007\"}")]
+    public void BadTextInTheFile_GivesDefaults_NeverAThrow(string latin1)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "turnbuckle-ads-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(latin1));
+        try
+        {
+            var s = AdSettings.Load(Env(), path);
+            Assert.Equal(AdSettings.DEFAULT_UNIT_ID, s.UnitId);
+            Assert.Equal(AdSettings.DEFAULT_APP_ID, s.AppId);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("tab\there")]
+    [InlineData("lone\ud800")]
+    [InlineData("\ufffd-replaced")]
+    public void BadTextFromTheEnvironment_GivesTheDefault(string value)
+    {
+        Assert.Equal(AdSettings.DEFAULT_UNIT_ID, AdSettings.Load(Env(("TURNBUCKLE_AD_UNIT_ID", value)), null).UnitId);
+        Assert.Equal("ok/\U0001F600", AdSettings.Load(Env(("TURNBUCKLE_AD_UNIT_ID", "ok/\U0001F600")), null).UnitId);
+    }
+
     [Fact]
     public void SettingsFile_LivesBesideThePreferenceFile()
     {

@@ -46,6 +46,18 @@ public class AdvertFlowTests : IDisposable
     }
 
     [Fact]
+    public void LoadThatNeverEnds_TryAgainWaitsNoLongerThanTheCap()
+    {
+        AdSettings.Current = new AdSettings { LoadSeconds = 1e30f };
+        EndMatchAndTryAgain();
+        Assert.True(gm.m_gameOver);
+        t.Seconds(AdSettings.MAX_LOAD_SECONDS + 0.5f);
+        Assert.False(gm.m_gameOver);
+        Assert.Null(GameObject.Find(HouseAdCard.ROOT_NAME));
+        Assert.False(AdManager.Instance.CanShowAd());
+    }
+
+    [Fact]
     public void TryAgainWithinTheInterval_StartsTheNextMatchAtOnce()
     {
         EndMatchAndTryAgain(longAgo: false);
