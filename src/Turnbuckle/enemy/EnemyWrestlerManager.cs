@@ -272,6 +272,7 @@ public class EnemyWrestlerManager : EnemyActionManager
     public override void OnDamage()
     {
         CurrentAttack = null;
+        Tell?.End();
         var actor = m_actor;
         if (actor == null) return;
         if (atkManager != null) atkManager.DeactivateHitboxes(actor);
@@ -282,8 +283,18 @@ public class EnemyWrestlerManager : EnemyActionManager
 
     public override void ActivateAttackFrame(int frame)
     {
+        // The tell shows from the clip's first frame until the next of the move's frames: it reads the move, never steers it.
+        var tell = Tell;
+        if (tell != null)
+        {
+            if (frame == 0) tell.Begin(CurrentAttack);
+            else tell.End();
+        }
         if (atkManager != null) atkManager.ActivateAttackFrame(frame);
     }
+
+    [NonSerialized] private EnemyTell m_tell;
+    private EnemyTell Tell => m_tell ??= GetComponent<EnemyTell>();
 
     /// <summary>Enemies queue nothing.</summary>
     public override void ExecuteQueuedActions() { }

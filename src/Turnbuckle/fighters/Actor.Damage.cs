@@ -5,6 +5,9 @@ public abstract partial class Actor
     /// <summary>Heavier blows than this, landing on an airborne fighter, ask for the slow-motion view.</summary>
     public const float HEAVY_HIT_DMG = 12.5f;
 
+    // The last blow this fighter's guard stopped: a blow touches with several volumes, but knocks once.
+    [NonSerialized] private Guid m_guardedId;
+
     /// <summary>Adapts a hit-volume report to <see cref="Damage"/>.</summary>
     public void OnDamageEvent(object sender, HitboxEventArgs e)
     {
@@ -34,7 +37,11 @@ public abstract partial class Actor
     public void Damage(AttackType type, Damage dmg, Actor atkActor, Vector3 dmgPosition)
     {
         m_canJump = true;
-        if (m_isInvulnerable && type != AttackType.GRAB) return;
+        if (m_isInvulnerable && type != AttackType.GRAB)
+        {
+            if (type == AttackType.HIT) ShowGuard(dmg, dmgPosition);
+            return;
+        }
         if (type == AttackType.GRAB)
         {
             EndHitStop();
@@ -109,6 +116,17 @@ public abstract partial class Actor
         ShakeForImpact(dmg.Hurt, force);
         // After the knock-back is given, so the struck body carries it on when the freeze ends.
         HitStopBetween(this, atkActor, dmg.Hurt);
+    }
+
+    /// <summary>A blow stopped by this fighter's guard (its block, not other untouchable moments): a spark and a knock, once a blow.</summary>
+    private void ShowGuard(Damage dmg, Vector3 at)
+    {
+        if (dmg == null || at == Vector3.Zero || dmg.ID == m_guardedId) return;
+        var move = ActionManager != null ? ActionManager.CurrentAttack : null;
+        if (move == null || move.AttackType != AttackType.BLOCK) return;
+        m_guardedId = dmg.ID;
+        if (EffectManager != null) EffectManager.Guard(at);
+        PlayGuard();
     }
 
     private void GrabIntake(Actor atkActor)

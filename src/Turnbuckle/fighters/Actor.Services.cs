@@ -21,6 +21,12 @@ public abstract partial class Actor
         if (sounds != null) sounds.Slap(m_audioSource);
     }
 
+    private void PlayGuard()
+    {
+        var sounds = SoundManager.Available;
+        if (sounds != null) sounds.Guard(m_audioSource);
+    }
+
     private void PlayStep()
     {
         var sounds = SoundManager.Available;

@@ -30,9 +30,21 @@ public class ActorEffectsManager : Behaviour
         if (!enable) trail.Clear();
     }
 
+    /// <summary>Damage under which a blow's spark is the light one, and from which it is the heavy one.</summary>
+    public const float LIGHT_SPARK_BELOW = 8f, HEAVY_SPARK_FROM = 20f;
+
+    /// <summary>The spark where a blow lands, graded by its damage.</summary>
     public void Hit(Vector3 pos, float magnitude)
     {
-        var template = HitSparkTemplate();
+        var template = HitSparkTemplate(magnitude);
+        if (template != null) EffectPool.Spawn(template, pos, Quaternion.Identity);
+    }
+
+    /// <summary>The spark of a blow stopped by this fighter's guard.</summary>
+    public void Guard(Vector3 pos)
+    {
+        var resources = ResourceManager.Available;
+        var template = resources != null ? resources.GuardSpark : null;
         if (template != null) EffectPool.Spawn(template, pos, Quaternion.Identity);
     }
 
@@ -56,10 +68,14 @@ public class ActorEffectsManager : Behaviour
         return t;
     }
 
-    private static GameObject HitSparkTemplate()
+    private static GameObject HitSparkTemplate(float magnitude)
     {
         var resources = ResourceManager.Available;
-        return resources != null ? resources.HitSpark : null;
+        if (resources == null) return null;
+        // A grade whose template is missing falls back to the plain spark.
+        var graded = magnitude < LIGHT_SPARK_BELOW ? resources.LightHitSpark
+            : magnitude >= HEAVY_SPARK_FROM ? resources.HeavyHitSpark : null;
+        return graded ?? resources.HitSpark;
     }
 
     private GameObject GroundContactTemplate()

@@ -17,6 +17,11 @@ public class ResourceManager : Singleton<ResourceManager>
     public const string CONFETTI_PATH = "Effects/Confetti";
     public const string HIGH_SCORE_CONFETTI_PATH = "Effects/HighScoreConfetti";
     public const string DYNAMIC_DAMAGE_PATH = "Effects/Contacts/Dynamic Damage";
+    public const string LIGHT_HIT_SPARK_PATH = "Effects/Contacts/Light Hit";
+    public const string HEAVY_HIT_SPARK_PATH = "Effects/Contacts/Heavy Hit";
+    public const string GUARD_SPARK_PATH = "Effects/Contacts/Guard";
+    public const string STRIKE_TELL_PATH = "Effects/Tells/Strike";
+    public const string GRAB_TELL_PATH = "Effects/Tells/Grab";
     public const string TUTORIAL_CONTROLS_PATH = "UI/Tutorial/tutorial-controls";
     public const string TUTORIAL_NO_CONTROLS_PATH = "UI/Tutorial/tutorial-no-control";
     public const string TUTORIAL_GRABBING_PATH = "UI/Tutorial/tutorial-screen-grabbing";
@@ -35,6 +40,7 @@ public class ResourceManager : Singleton<ResourceManager>
     GameObject m_confetti;
     GameObject m_highScoreConfetti;
     GameObject m_dynamicDmg;
+    GameObject m_lightHitSpark, m_heavyHitSpark, m_guardSpark, m_strikeTell, m_grabTell;
     Sprite m_tutorialControls;
     Sprite m_tutorialNoControls;
     Sprite m_tutorialGrab;
@@ -56,6 +62,11 @@ public class ResourceManager : Singleton<ResourceManager>
     public GameObject Confetti => m_confetti;
     public GameObject HighScoreConfetti => m_highScoreConfetti;
     public GameObject DynamicDamage => m_dynamicDmg;
+    public GameObject LightHitSpark => m_lightHitSpark;
+    public GameObject HeavyHitSpark => m_heavyHitSpark;
+    public GameObject GuardSpark => m_guardSpark;
+    public GameObject StrikeTell => m_strikeTell;
+    public GameObject GrabTell => m_grabTell;
     public Sprite TutorialImageControls => m_tutorialControls;
     public Sprite TutorialImageNoControls => m_tutorialNoControls;
     public Sprite TutorialImageGrabbing => m_tutorialGrab;
@@ -77,6 +88,11 @@ public class ResourceManager : Singleton<ResourceManager>
         m_confetti = LoadObject(CONFETTI_PATH);
         m_highScoreConfetti = LoadObject(HIGH_SCORE_CONFETTI_PATH);
         m_dynamicDmg = LoadObject(DYNAMIC_DAMAGE_PATH);
+        m_lightHitSpark = LoadObject(LIGHT_HIT_SPARK_PATH);
+        m_heavyHitSpark = LoadObject(HEAVY_HIT_SPARK_PATH);
+        m_guardSpark = LoadObject(GUARD_SPARK_PATH);
+        m_strikeTell = LoadObject(STRIKE_TELL_PATH);
+        m_grabTell = LoadObject(GRAB_TELL_PATH);
         m_tutorialControls = LoadSprite(TUTORIAL_CONTROLS_PATH);
         m_tutorialNoControls = LoadSprite(TUTORIAL_NO_CONTROLS_PATH);
         m_tutorialGrab = LoadSprite(TUTORIAL_GRABBING_PATH);

@@ -16,6 +16,7 @@ public class SoundManager : Singleton<SoundManager>
     public const string GRUNT_2_PATH = "Sounds/grunt_2";
     public const string SLAP_1_PATH = "Sounds/slap_1";
     public const string SLAP_2_PATH = "Sounds/slap_2";
+    public const string GUARD_PATH = "Sounds/guard";
     public const string CHEER_1_PATH = "Sounds/crowd_1";
     public const string CHEER_2_PATH = "Sounds/crowd_2";
     public const string BELL_RING_PATH = "Sounds/bell_ring";
@@ -27,6 +28,7 @@ public class SoundManager : Singleton<SoundManager>
 
     public const float STEP_VOLUME = 1.0f;
     public const float SLAP_VOLUME = 0.6f;
+    public const float GUARD_VOLUME = 0.6f;
     public const float GRUNT_VOLUME = 0.65f;
     public const float SMALL_THUD_VOLUME = 0.5f;
     public const float BIG_THUD_VOLUME = 0.5f;
@@ -42,6 +44,7 @@ public class SoundManager : Singleton<SoundManager>
     public AudioClip grunt_2;
     public AudioClip slap_1;
     public AudioClip slap_2;
+    public AudioClip guard;
     public AudioClip cheer_1;
     public AudioClip cheer_2;
     public AudioClip bellRing;
@@ -66,6 +69,7 @@ public class SoundManager : Singleton<SoundManager>
         grunt_2 = Load(GRUNT_2_PATH);
         slap_1 = Load(SLAP_1_PATH);
         slap_2 = Load(SLAP_2_PATH);
+        guard = Load(GUARD_PATH);
         cheer_1 = Load(CHEER_1_PATH);
         cheer_2 = Load(CHEER_2_PATH);
         bellRing = Load(BELL_RING_PATH);
@@ -77,6 +81,8 @@ public class SoundManager : Singleton<SoundManager>
 
     public void Step(AudioSource source) => PlayAudioClip(Pick(footstep_1, footstep_2), source, STEP_VOLUME);
     public void Slap(AudioSource source) => PlayAudioClip(Pick(slap_1, slap_2), source, SLAP_VOLUME);
+    /// <summary>A blow stopped by a guard; one clip, so that it draws nothing from the seeded random source.</summary>
+    public void Guard(AudioSource source) => PlayAudioClip(guard, source, GUARD_VOLUME);
     public void Grunt(AudioSource source) => PlayAudioClip(Pick(grunt_1, grunt_2), source, GRUNT_VOLUME);
     public void SmallThud(AudioSource source) => PlayAudioClip(smallThud, source, SMALL_THUD_VOLUME);
     public void BigThud(AudioSource source) => PlayAudioClip(bigThud, source, BIG_THUD_VOLUME);

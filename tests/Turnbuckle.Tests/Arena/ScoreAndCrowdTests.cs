@@ -22,6 +22,40 @@ public class ScoreAndCrowdTests
     }
 
     [Fact]
+    public void Point_PopsTheFigure_ThenItSettlesBack_EvenInSlowMotion()
+    {
+        using var t = new TestWorld();
+        var go = new GameObject("Score");
+        var text = go.AddComponent<Text>();
+        text.fontSize = 40;
+        text.color = Color.White;
+        var counter = go.AddComponent<ScoreCounter>();
+        t.Frames(1);
+        Time.timeScale = 0.05f;
+        try
+        {
+            counter.IncrementScore();
+            t.Frames(1);
+            Assert.True(counter.Popping);
+            Assert.True(text.fontSize > 50, $"popped to {text.fontSize}");
+            Assert.NotEqual(Color.White, text.color);
+            // A second point while popping starts the pop again from the figure's own size, not the popped one.
+            counter.IncrementScore();
+            t.Seconds(ScoreCounter.POP_SECONDS + 0.1f);
+            Assert.False(counter.Popping);
+            Assert.Equal(40, text.fontSize);
+            Assert.Equal(Color.White, text.color);
+
+            counter.IncrementScore();
+            t.Frames(2);
+            counter.ResetScore();
+            Assert.Equal(40, text.fontSize);
+            Assert.Equal("0", text.text);
+        }
+        finally { Time.timeScale = 1f; }
+    }
+
+    [Fact]
     public void CounterWithoutLabel_NeitherCountsNorShows()
     {
         using var t = new TestWorld();

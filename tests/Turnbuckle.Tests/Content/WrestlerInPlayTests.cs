@@ -85,6 +85,38 @@ public class WrestlerInPlayTests : IDisposable
         Assert.InRange(took, active, active + 0.1f);
     }
 
+    [Theory]
+    [InlineData(AttackType.HIT)]
+    [InlineData(AttackType.GRAB)]
+    public void EnemyStrikeAndGrab_ShowTheirTellWellBeforeTheFirstActiveFrame(AttackType type)
+    {
+        StandingPlayer();
+        ResourceManager.Instance.LoadResources();
+        var e = Spawn("Enemy/Enemy Wrestler", new Vector3(20, 4, 0), Actor.FACE_LEFT);
+        var eam = e.GetComponent<ActionManager>();
+        var tell = e.GetComponent<EnemyTell>();
+        var look = e.GetComponent<WrestlerLook>();
+        eam.Disabled = true;
+        m_tw.Seconds(1.5f);
+        var ownTints = Array.ConvertAll(look.parts, r => r.tint);
+        var volumes = e.GetComponentsInChildren<Hitbox>();
+        e.AnimController.Rebind();
+        eam.CurrentAttack = eam.atkManager.DetermineAttack(type, Vector2.Zero);
+        double shown = double.NaN;
+        bool flushed = false;
+        Until(() => Array.Exists(volumes, v => v.Active), 2f, () =>
+        {
+            if (tell.Showing && double.IsNaN(shown)) shown = Time.time;
+            flushed |= tell.Showing && look.parts[0].tint != ownTints[0];
+        });
+        Assert.True(Array.Exists(volumes, v => v.Active), "the move came out");
+        Assert.False(double.IsNaN(shown), "a tell was shown");
+        Assert.True(Time.time - shown >= 0.2, $"tell {Time.time - shown:0.000} s ahead of the blow");
+        Assert.True(flushed, "the body flushes while the tell shows");
+        Assert.False(tell.Showing);
+        Assert.Equal(ownTints, Array.ConvertAll(look.parts, r => r.tint));
+    }
+
     [Fact]
     public void BlowOnTheGround_ReactionRecoversToTheStanceByItsEndEvent()
     {

@@ -29,7 +29,8 @@ public class EffectsTests : IDisposable
         Assert.Same(first, Resources.Load("Effects/Contacts/Hit"));
 
         foreach (var path in new[] { "Attack/Splash Damage", "Effects/Contacts/Hit", "Effects/Contacts/Enemy Ground Contact",
-                     "Effects/Contacts/Player Ground Contact", "Effects/Confetti", "Effects/HighScoreConfetti", "Effects/Contacts/Dynamic Damage" })
+                     "Effects/Contacts/Player Ground Contact", "Effects/Confetti", "Effects/HighScoreConfetti", "Effects/Contacts/Dynamic Damage",
+                     "Effects/Contacts/Light Hit", "Effects/Contacts/Heavy Hit", "Effects/Contacts/Guard", "Effects/Tells/Strike", "Effects/Tells/Grab" })
             Assert.True(Resources.Load<GameObject>(path)?.isTemplate, path);
 
         var enemyMat = Resources.Load<Material>("Effects/Contacts/EnemyGroundContact");
@@ -132,17 +133,77 @@ public class EffectsTests : IDisposable
     {
         var target = FighterBuilder.Build("Enemy Wrestler", new Vector3(0, 10, 0));
         tw.Frames(1);
-        int before = Count("Hit Spark(Clone)") + Count("Hit Spark");
+        int before = Sparks();
 
         target.Damage(AttackType.HIT, new Damage(5f, new Vector2(40, 0)), null, Vector3.Zero);
-        Assert.Equal(before, Count("Hit Spark(Clone)") + Count("Hit Spark"));
+        Assert.Equal(before, Sparks());
 
         target.Damage(AttackType.HIT, new Damage(5f, new Vector2(40, 0)), null, new Vector3(1, 11, 0));
-        Assert.Equal(before + 1, Count("Hit Spark(Clone)") + Count("Hit Spark"));
+        Assert.Equal(before + 1, Sparks());
+    }
+
+    /// <summary>Sparks of landed blows of every weight.</summary>
+    static int Sparks()
+    {
+        int n = 0;
+        foreach (var name in new[] { "Light Hit Spark", "Hit Spark", "Heavy Hit Spark" }) n += Count(name) + Count(name + "(Clone)");
+        return n;
+    }
+
+    [Theory]
+    [InlineData(5f, "Light Hit Spark")]      // a thrown body's brush, a splash
+    [InlineData(12.5f, "Hit Spark")]         // a punch
+    [InlineData(25f, "Heavy Hit Spark")]     // a slam
+    [InlineData(30f, "Heavy Hit Spark")]     // a drop kick
+    public void Spark_IsGradedByTheBlowsWeight(float hurt, string spark)
+    {
+        var target = FighterBuilder.Build("Enemy Wrestler", new Vector3(0, 10, 0));
+        tw.Frames(1);
+        int before = Count(spark) + Count(spark + "(Clone)");
+        target.Damage(AttackType.HIT, new Damage(hurt, new Vector2(40, 0)), null, new Vector3(1, 11, 0));
+        Assert.Equal(before + 1, Count(spark) + Count(spark + "(Clone)"));
+    }
+
+    [Fact]
+    public void BlockedBlow_ShowsTheGuardSparkAndKnocksOnce_ButOtherInvulnerableMomentsShowNothing()
+    {
+        Preferences.Open(null);
+        Preferences.SetString("sound_toggle", "on");
+        GameDataManager.Instance.LoadGameData();
+        SoundContent.RegisterAll();
+        SoundManager.Instance.LoadSounds();
+        var guards = 0;
+        void Played(AudioSource s, AudioClip c, float v) { if (c == SoundManager.Instance.guard) guards++; }
+        SoundManager.Instance.EffectPlayed += Played;
+        try
+        {
+            var target = FighterBuilder.Build("Enemy Wrestler", new Vector3(0, 10, 0));
+            tw.Frames(1);
+            var actions = target.Actions();
+            int sparks = Sparks();
+            // Untouchable without a guard up (getting up, a throw's lift): nothing shows.
+            target.Invulnerable = true;
+            target.Damage(AttackType.HIT, new Damage(12.5f, new Vector2(40, 0)), null, new Vector3(1, 11, 0));
+            Assert.Equal(0, Count("Guard Spark") + Count("Guard Spark(Clone)"));
+
+            actions.CurrentAttack = actions.atkManager.DetermineAttack(AttackType.BLOCK, Vector2.Zero);
+            target.Invulnerable = true;
+            var blow = new Damage(12.5f, new Vector2(40, 0));
+            // One blow touches the guard with several volumes.
+            for (int i = 0; i < 3; i++) target.Damage(AttackType.HIT, blow, null, new Vector3(1, 11, 0));
+            Assert.Equal(1, Count("Guard Spark") + Count("Guard Spark(Clone)"));
+            Assert.Equal(sparks, Sparks());
+            Assert.Equal(0f, target.HealthPercentage);
+            Assert.Equal(1, guards);
+        }
+        finally { SoundManager.Instance.EffectPlayed -= Played; }
     }
 
     [Theory]
     [InlineData("Effects/Contacts/Hit")]
+    [InlineData("Effects/Contacts/Heavy Hit")]
+    [InlineData("Effects/Contacts/Guard")]
+    [InlineData("Effects/Tells/Grab")]
     [InlineData("Effects/Contacts/Player Ground Contact")]
     [InlineData("Effects/Confetti")]
     [InlineData("Effects/HighScoreConfetti")]

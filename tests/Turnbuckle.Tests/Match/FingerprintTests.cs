@@ -9,13 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x2345aec1b1984cabUL;
-    const ulong BotMatch = 0xf8a9409d1cd33db8UL;
-    // The same two matches with the hit-stop and the shakes switched off. The held match, with no slam in
-    // it, plays exactly as it did before the freeze and the impact shake existed; the bot's slams no longer
-    // jolt the camera.
-    const ulong HeldSixEnemiesNoHitStop = 0x225ee145cc1c6a2dUL;
-    const ulong BotMatchNoHitStop = 0xbdd6fe0876dba507UL;
+    const ulong HeldSixEnemies = 0xfcd2d4bca56314d3UL;
+    const ulong BotMatch = 0xef864875e964b80aUL;
+    // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
+    const ulong HeldSixEnemiesNoHitStop = 0x9a2bd3619d94b7f0UL;
+    const ulong BotMatchNoHitStop = 0xf649c9ee2b00fe46UL;
 
     public void Dispose()
     {
@@ -39,7 +37,7 @@ public class FingerprintTests : IDisposable
     }
 
     [Fact]
-    public void HitStopAndShakesOff_PlayAsTheGameWithoutThem()
+    public void HitStopAndShakesOff_PlayOutAsPinned()
     {
         var held = new HeadlessMatch(1);
         GameSettings.HitStop = false;

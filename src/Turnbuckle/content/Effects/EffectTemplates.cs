@@ -7,19 +7,25 @@ internal static class EffectTemplates
     static readonly Quaternion GroundSpawnRotation = MathX.Euler(90, 0, 0);
 
     /// <summary>A burst of hot sparks with a short white flash behind them.</summary>
-    public static GameObject HitSpark()
+    public static GameObject HitSpark() => HitSpark("Hit Spark", 1f);
+
+    /// <summary>
+    /// The spark of a blow, sized by its weight: <paramref name="weight"/> 1 is the punch's, under 1 lighter
+    /// blows, over 1 slams and kicks (more, faster and bigger sparks, a larger flash).
+    /// </summary>
+    public static GameObject HitSpark(string name, float weight)
     {
-        var root = GameObject.CreateTemplate("Hit Spark");
+        var root = GameObject.CreateTemplate(name);
         var sparks = root.AddComponent<ParticleSystem>();
-        sparks.maxParticles = 48;
-        sparks.burstCount = 36;
+        sparks.maxParticles = (int)(48 * weight) + 4;
+        sparks.burstCount = (int)(36 * weight);
         sparks.duration = 0.05f;
         sparks.startLifetimeMin = 0.15f;
-        sparks.startLifetimeMax = 0.35f;
-        sparks.startSpeedMin = 16f;
-        sparks.startSpeedMax = 34f;
+        sparks.startLifetimeMax = 0.35f * MathF.Sqrt(weight);
+        sparks.startSpeedMin = 16f * MathF.Sqrt(weight);
+        sparks.startSpeedMax = 34f * weight;
         sparks.startSizeMin = 0.35f;
-        sparks.startSizeMax = 0.8f;
+        sparks.startSizeMax = 0.8f * MathF.Sqrt(weight);
         sparks.endSizeFactor = 0.1f;
         sparks.startColor = EffectPalette.SparkHot;
         sparks.startColor2 = EffectPalette.SparkWarm;
@@ -37,15 +43,105 @@ internal static class EffectTemplates
         flash.maxParticles = 2;
         flash.burstCount = 1;
         flash.duration = 0.05f;
-        flash.startLifetimeMin = flash.startLifetimeMax = 0.35f;
+        flash.startLifetimeMin = flash.startLifetimeMax = 0.35f * MathF.Sqrt(weight);
         flash.startSpeedMin = flash.startSpeedMax = 0f;
-        flash.startSizeMin = 4.5f;
-        flash.startSizeMax = 5.5f;
+        flash.startSizeMin = 4.5f * weight;
+        flash.startSizeMax = 5.5f * weight;
         flash.endSizeFactor = 0.02f;
         flash.startColor = flash.startColor2 = EffectPalette.Flash;
         flash.endColor = EffectPalette.Flash.WithAlpha(0f);
         flash.additive = true;
         flash.material = Glow("Hit Flash", EffectPalette.Flash);
+
+        root.AddComponent<ParticleLife>();
+        return root;
+    }
+
+    /// <summary>
+    /// A blow stopped by a guard: a cold blue ring of sparks spread flat toward the camera and a pale flash, so
+    /// that it reads apart from the warm sparks of a blow that landed.
+    /// </summary>
+    public static GameObject GuardSpark()
+    {
+        var root = GameObject.CreateTemplate("Guard Spark");
+        var ring = root.AddComponent<ParticleSystem>();
+        ring.maxParticles = 40;
+        ring.burstCount = 32;
+        ring.duration = 0.05f;
+        ring.startLifetimeMin = 0.18f;
+        ring.startLifetimeMax = 0.3f;
+        ring.startSpeedMin = 22f;
+        ring.startSpeedMax = 30f;
+        ring.startSizeMin = 0.4f;
+        ring.startSizeMax = 0.7f;
+        ring.endSizeFactor = 0.2f;
+        ring.startColor = EffectPalette.GuardBright;
+        ring.startColor2 = EffectPalette.GuardCold;
+        ring.randomBetweenColors = true;
+        ring.endColor = EffectPalette.GuardCold.WithAlpha(0f);
+        ring.drag = 8f;
+        ring.shape = ParticleShape.Circle;
+        ring.axis = Vector3.UnitX; // the ring stands in the picture's plane, facing across the ring
+        ring.additive = true;
+        ring.material = Glow("Guard Spark", EffectPalette.GuardCold);
+
+        var flashObject = Child(root, "Flash");
+        var flash = flashObject.AddComponent<ParticleSystem>();
+        flash.maxParticles = 2;
+        flash.burstCount = 1;
+        flash.duration = 0.05f;
+        flash.startLifetimeMin = flash.startLifetimeMax = 0.3f;
+        flash.startSpeedMin = flash.startSpeedMax = 0f;
+        flash.startSizeMin = 5.5f;
+        flash.startSizeMax = 6f;
+        flash.endSizeFactor = 0.3f;
+        flash.startColor = flash.startColor2 = EffectPalette.GuardBright;
+        flash.endColor = EffectPalette.GuardBright.WithAlpha(0f);
+        flash.additive = true;
+        flash.material = Glow("Guard Flash", EffectPalette.GuardBright);
+
+        root.AddComponent<ParticleLife>();
+        return root;
+    }
+
+    /// <summary>
+    /// An enemy's tell: a star-like glint that swells and fades over a quarter of a second, warm for a strike
+    /// and cold for a grab, with a few motes drifting off it.
+    /// </summary>
+    public static GameObject TellGlint(string name, Color color)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var glint = root.AddComponent<ParticleSystem>();
+        glint.maxParticles = 2;
+        glint.burstCount = 1;
+        glint.duration = 0.05f;
+        glint.startLifetimeMin = glint.startLifetimeMax = 0.3f;
+        glint.startSpeedMin = glint.startSpeedMax = 0f;
+        glint.startSizeMin = glint.startSizeMax = 2.2f;
+        glint.endSizeFactor = 2.2f;
+        glint.startColor = glint.startColor2 = color;
+        glint.endColor = color.WithAlpha(0f);
+        glint.additive = true;
+        glint.material = Glow(name, color);
+
+        var motesObject = Child(root, "Motes");
+        var motes = motesObject.AddComponent<ParticleSystem>();
+        motes.maxParticles = 14;
+        motes.burstCount = 10;
+        motes.duration = 0.05f;
+        motes.startLifetimeMin = 0.2f;
+        motes.startLifetimeMax = 0.3f;
+        motes.startSpeedMin = 4f;
+        motes.startSpeedMax = 9f;
+        motes.startSizeMin = 0.25f;
+        motes.startSizeMax = 0.5f;
+        motes.endSizeFactor = 0.2f;
+        motes.startColor = motes.startColor2 = EffectPalette.Flash;
+        motes.endColor = color.WithAlpha(0f);
+        motes.drag = 4f;
+        motes.shape = ParticleShape.Sphere;
+        motes.additive = true;
+        motes.material = Glow(name + " Motes", color);
 
         root.AddComponent<ParticleLife>();
         return root;

@@ -16,6 +16,11 @@ public static class EffectsContent
     public const string CONFETTI_PATH = "Effects/Confetti";
     public const string HIGH_SCORE_CONFETTI_PATH = "Effects/HighScoreConfetti";
     public const string DYNAMIC_DAMAGE_PATH = "Effects/Contacts/Dynamic Damage";
+    public const string LIGHT_HIT_SPARK_PATH = "Effects/Contacts/Light Hit";
+    public const string HEAVY_HIT_SPARK_PATH = "Effects/Contacts/Heavy Hit";
+    public const string GUARD_SPARK_PATH = "Effects/Contacts/Guard";
+    public const string STRIKE_TELL_PATH = "Effects/Tells/Strike";
+    public const string GRAB_TELL_PATH = "Effects/Tells/Grab";
 
     static (string Path, object Asset)[] s_built;
 
@@ -36,6 +41,11 @@ public static class EffectsContent
         (CONFETTI_PATH, EffectTemplates.Confetti("Confetti", highScore: false)),
         (HIGH_SCORE_CONFETTI_PATH, EffectTemplates.Confetti("HighScoreConfetti", highScore: true)),
         (DYNAMIC_DAMAGE_PATH, ImpactPicture.Template()),
+        (LIGHT_HIT_SPARK_PATH, EffectTemplates.HitSpark("Light Hit Spark", 0.6f)),
+        (HEAVY_HIT_SPARK_PATH, EffectTemplates.HitSpark("Heavy Hit Spark", 1.7f)),
+        (GUARD_SPARK_PATH, EffectTemplates.GuardSpark()),
+        (STRIKE_TELL_PATH, EffectTemplates.TellGlint("Strike Tell", EffectPalette.StrikeTell)),
+        (GRAB_TELL_PATH, EffectTemplates.TellGlint("Grab Tell", EffectPalette.GrabTell)),
     };
 
     /// <summary>The slam's area volume: a trigger box sized by its spawner.</summary>

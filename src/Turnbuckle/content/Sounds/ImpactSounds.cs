@@ -78,4 +78,33 @@ internal static class ImpactSounds
         Synth.Declick(x, 0.0002f, 0.02f);
         return x;
     }
+
+    /// <summary>
+    /// A blow caught on a guard: a dull padded knock under a short bright clack, so a stopped blow sounds
+    /// unlike the slap of one that lands.
+    /// </summary>
+    public static float[] Guard(uint seed)
+    {
+        var x = new float[Synth.Samples(0.22f)];
+        var n = new Noise(seed);
+        var pad = Biquad.LowPass(600f, 0.8f);
+        var clack = Biquad.BandPass(1900f, 3f);
+        float phase = 0f, ring = 0f;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)Synth.RATE;
+            float f = 70f + 110f * MathF.Exp(-t / 0.02f);
+            phase += Synth.TWO_PI * f / Synth.RATE;
+            ring += Synth.TWO_PI * 1250f / Synth.RATE;
+            float w = n.Next();
+            float s = MathF.Sin(phase) * Synth.Env(t, 0.001f, 0.05f) * 1.1f;
+            s += pad.Process(w) * Synth.Env(t, 0.001f, 0.02f) * 0.9f;
+            s += clack.Process(w) * Synth.Env(t, 0.0005f, 0.012f) * 1.4f;
+            s += MathF.Sin(ring) * Synth.Env(t, 0.0005f, 0.035f) * 0.3f;
+            x[i] = Synth.SoftClip(s * 1.3f);
+        }
+        Synth.Normalize(x, 0.85f);
+        Synth.Declick(x, 0.0002f, 0.03f);
+        return x;
+    }
 }

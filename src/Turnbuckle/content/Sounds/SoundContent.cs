@@ -12,7 +12,7 @@ public static class SoundContent
     {
         SoundManager.FOOTSTEP_1_PATH, SoundManager.FOOTSTEP_2_PATH, SoundManager.SMALL_THUD_PATH, SoundManager.BIG_THUD_PATH,
         SoundManager.GRUNT_1_PATH, SoundManager.GRUNT_2_PATH, SoundManager.SLAP_1_PATH, SoundManager.SLAP_2_PATH,
-        SoundManager.CHEER_1_PATH, SoundManager.CHEER_2_PATH, SoundManager.BELL_RING_PATH, SoundManager.SINGLE_BELL_RING_PATH,
+        SoundManager.GUARD_PATH, SoundManager.CHEER_1_PATH, SoundManager.CHEER_2_PATH, SoundManager.BELL_RING_PATH, SoundManager.SINGLE_BELL_RING_PATH,
         SoundManager.MUSIC_PATH,
     };
 
@@ -21,7 +21,7 @@ public static class SoundContent
 
     // The long clips (cheers, bells, music) are rendered in the background so start-up does not wait for
     // them; their sample arrays exist at once, at their final length, and are filled in one copy when done.
-    const int FIRST_BACKGROUND = 8;
+    const int FIRST_BACKGROUND = 9;
     static Task s_background;
 
     /// <summary>Registers every clip; the long ones finish synthesising shortly after, in the background.</summary>
@@ -73,10 +73,10 @@ public static class SoundContent
 
     static int LengthOf(int index) => index switch
     {
-        8 => Synth.Samples(CHEER_1_SECONDS),
-        9 => Synth.Samples(CHEER_2_SECONDS),
-        10 => Synth.Samples(BELL_RING_SECONDS),
-        11 => Synth.Samples(SINGLE_BELL_SECONDS),
+        9 => Synth.Samples(CHEER_1_SECONDS),
+        10 => Synth.Samples(CHEER_2_SECONDS),
+        11 => Synth.Samples(BELL_RING_SECONDS),
+        12 => Synth.Samples(SINGLE_BELL_SECONDS),
         _ => MusicTrack.LoopSamples,
     };
 
@@ -94,10 +94,11 @@ public static class SoundContent
         5 => VoiceSounds.Grunt(100f, 1, 0.42f, 606u),
         6 => ImpactSounds.Slap(1.0f, 707u),
         7 => ImpactSounds.Slap(0.8f, 808u),
-        8 => VoiceSounds.Cheer(CHEER_1_SECONDS, 40, 909u),
-        9 => VoiceSounds.Cheer(CHEER_2_SECONDS, 32, 1010u),
-        10 => BellSounds.Strikes(780f, new[] { 0f, 0.32f, 0.64f }, 0.7f, BELL_RING_SECONDS, 1111u),
-        11 => BellSounds.Strikes(780f, new[] { 0f }, 0.8f, SINGLE_BELL_SECONDS, 1212u),
+        8 => ImpactSounds.Guard(1313u),
+        9 => VoiceSounds.Cheer(CHEER_1_SECONDS, 40, 909u),
+        10 => VoiceSounds.Cheer(CHEER_2_SECONDS, 32, 1010u),
+        11 => BellSounds.Strikes(780f, new[] { 0f, 0.32f, 0.64f }, 0.7f, BELL_RING_SECONDS, 1111u),
+        12 => BellSounds.Strikes(780f, new[] { 0f }, 0.8f, SINGLE_BELL_SECONDS, 1212u),
         _ => MusicTrack.Render(),
     };
 }

@@ -22,7 +22,11 @@ public static class MoveClips
     public static readonly int[] PILE_DRIVER_FRAMES = WrestlerAttackManager.PILE_DRIVER.FrameNumbers();
     public const int THROW_NOTIFY_FRAME = 8;
 
-    public static AnimationClip Punch()
+    /// <summary>
+    /// The punch. With <paramref name="tell"/> (the enemies') the wind-up is reached sooner and held deeper, so
+    /// that it shows for well over 200 ms before the active frame; the frame numbers stay the same.
+    /// </summary>
+    public static AnimationClip Punch(bool tell)
     {
         var windUp = new Pose().Hips(-0.42f, -0.2f).Trunk(6, -28, -6, 24);
         windUp.Arm(L, -18, 32, 128).Arm(R, -48, 14, 100);
@@ -36,12 +40,12 @@ public static class MoveClips
         back.Arm(L, -60, 20, 70).Arm(R, -30, 16, 106);
         back.Leg(L, 1.1f).Leg(R, -0.85f);
         return new ClipBuilder("punch", 24)
-            .Key(0, LocomotionClips.Stance()).Key(5, windUp).Key(9, windUp.Clone().Trunk(6, -32, -6, 27))
+            .Key(0, LocomotionClips.Stance()).Key(tell ? 3 : 5, windUp).Key(9, windUp.Clone().Trunk(6, tell ? -38 : -32, -6, tell ? 30 : 27))
             .Key(11, snap).Key(13, over).Key(17, back).Key(24, LocomotionClips.Stance())
             .AttackFrames(PUNCH_FRAMES).clip;
     }
 
-    public static AnimationClip DropKick()
+    public static AnimationClip DropKick(bool tell)
     {
         var chamber = new Pose().Hips(0.3f).Trunk(-10, 0, -10);
         chamber.Set(WrestlerRig.HIPS, -20);
@@ -60,7 +64,7 @@ public static class MoveClips
         fold.Arm(L, -30, 60, 30).Arm(R, -20, 60, 30);
         fold.Set(WrestlerRig.THIGH_L, -40).Set(WrestlerRig.SHIN_L, 60).Set(WrestlerRig.THIGH_R, -20).Set(WrestlerRig.SHIN_R, 50);
         return new ClipBuilder("drop kick", 28)
-            .Key(0, LocomotionClips.Tuck()).Key(7, chamber).Key(12, deep).Key(14, kick).Key(16, kick).Key(21, fold).Key(28, LocomotionClips.FallPose(0))
+            .Key(0, LocomotionClips.Tuck()).Key(tell ? 4 : 7, chamber).Key(12, deep).Key(14, kick).Key(16, kick).Key(21, fold).Key(28, LocomotionClips.FallPose(0))
             .AttackFrames(DROP_KICK_FRAMES).clip;
     }
 
@@ -72,19 +76,19 @@ public static class MoveClips
         return p;
     }
 
-    public static AnimationClip GroundGrab()
+    public static AnimationClip GroundGrab(bool tell)
     {
         var lunge = new Pose().Hips(-0.6f, 0.65f).Trunk(30, 0, -18);
         lunge.Arm(L, -90, 40, 10).Arm(R, -90, 40, 10);
         lunge.Leg(L, 1.7f).Leg(R, -1.0f, 0, 25);
         var close = HoldClips.Holding(1); close.Hips(-0.55f, 0.5f);
         return new ClipBuilder("ground grab", 26)
-            .Key(0, LocomotionClips.Stance()).Key(8, GrabCrouch()).Key(16, GrabCrouch().Hips(-0.95f, -0.25f))
+            .Key(0, LocomotionClips.Stance()).Key(tell ? 4 : 8, GrabCrouch()).Key(16, GrabCrouch().Hips(-0.95f, -0.25f))
             .Key(19, lunge).Key(22, close).Key(26, HoldClips.Holding(0))
             .AttackFrames(GRND_GRAB_FRAMES).clip;
     }
 
-    public static AnimationClip AirGrab()
+    public static AnimationClip AirGrab(bool tell)
     {
         var reach = new Pose().Hips(0.2f).Trunk(-10, 0, -6);
         reach.Arm(L, 30, 45, 50).Arm(R, 35, 45, 50);
@@ -95,7 +99,7 @@ public static class MoveClips
         dive.Set(WrestlerRig.THIGH_L, 20).Set(WrestlerRig.SHIN_L, 40).Set(WrestlerRig.THIGH_R, 30).Set(WrestlerRig.SHIN_R, 55);
         var close = dive.Clone(); close.Arm(L, -100, -6, 45).Arm(R, -100, -6, 45);
         return new ClipBuilder("air grab", 22)
-            .Key(0, LocomotionClips.Tuck()).Key(7, reach).Key(12, dive).Key(17, close).Key(22, close)
+            .Key(0, LocomotionClips.Tuck()).Key(tell ? 4 : 7, reach).Key(12, dive).Key(17, close).Key(22, close)
             .AttackFrames(AIR_GRAB_FRAMES).clip;
     }
 

@@ -25,18 +25,19 @@ public static class WrestlerController
 
     /// <summary>
     /// Each move's state, its catalogue entry (whose type picks it and whose frames its clip raises), whether it
-    /// is the grounded one (null: either), and its clip.
+    /// is the grounded one (null: either), and its clip (given whether it is to show a tell: the enemies' strikes
+    /// and grabs wind up visibly sooner).
     /// </summary>
-    public static readonly (string state, Attack move, bool? grounded, Func<AnimationClip> clip)[] MOVES =
+    public static readonly (string state, Attack move, bool? grounded, Func<bool, AnimationClip> clip)[] MOVES =
     {
         (PUNCH, WrestlerAttackManager.PUNCH, true, MoveClips.Punch),
         (DROP_KICK, WrestlerAttackManager.DROP_KICK, false, MoveClips.DropKick),
         (GRND_GRAB, WrestlerAttackManager.GRND_GRAB, true, MoveClips.GroundGrab),
         (AIR_GRAB, WrestlerAttackManager.AIR_GRAB, false, MoveClips.AirGrab),
-        (THROW, WrestlerAttackManager.THROW, null, MoveClips.Throw),
-        (SUPLEX, WrestlerAttackManager.SUPLEX, true, MoveClips.Suplex),
-        (PILE_DRIVER, WrestlerAttackManager.PILE_DRIVER, false, MoveClips.PileDriver),
-        (BLOCK, WrestlerAttackManager.BLOCK, null, MoveClips.Block),
+        (THROW, WrestlerAttackManager.THROW, null, _ => MoveClips.Throw()),
+        (SUPLEX, WrestlerAttackManager.SUPLEX, true, _ => MoveClips.Suplex()),
+        (PILE_DRIVER, WrestlerAttackManager.PILE_DRIVER, false, _ => MoveClips.PileDriver()),
+        (BLOCK, WrestlerAttackManager.BLOCK, null, _ => MoveClips.Block()),
     };
 
     const float WALK_SPEED = 1.5f, RUN_SPEED = 19f;
@@ -49,13 +50,13 @@ public static class WrestlerController
 
     static AnimatorController s_controller, s_playerController;
     /// <summary>The enemies' controller.</summary>
-    public static AnimatorController Controller => s_controller ??= Build("wrestler", ENEMY_MOVE_RATE);
+    public static AnimatorController Controller => s_controller ??= Build("wrestler", ENEMY_MOVE_RATE, tells: true);
     /// <summary>The player's: the same graph, its moves' clips at <see cref="PLAYER_MOVE_RATE"/>.</summary>
-    public static AnimatorController PlayerController => s_playerController ??= Build("player wrestler", PLAYER_MOVE_RATE);
+    public static AnimatorController PlayerController => s_playerController ??= Build("player wrestler", PLAYER_MOVE_RATE, tells: false);
 
     static int S(ActorState s) => (int)s;
 
-    static AnimatorController Build(string name, float moveRate)
+    static AnimatorController Build(string name, float moveRate, bool tells)
     {
         var c = new AnimatorController(name);
         c.AddParameter(X_VEL, AnimatorParameterType.Float);
@@ -67,7 +68,7 @@ public static class WrestlerController
         c.AddParameter(ATK_TYPE, AnimatorParameterType.Int, -1);
         c.AddParameter(GRABBING, AnimatorParameterType.Bool);
 
-        var g = new Graph(c, moveRate);
+        var g = new Graph(c, moveRate, tells);
         g.BuildStates();
         g.Wire();
         return c;
@@ -77,7 +78,9 @@ public static class WrestlerController
     {
         readonly AnimatorController c;
         readonly float moveRate;
-        public Graph(AnimatorController c, float moveRate) { this.c = c; this.moveRate = moveRate; }
+        // The enemies' strikes and grabs wind up visibly sooner, so the player can read them.
+        readonly bool tells;
+        public Graph(AnimatorController c, float moveRate, bool tells) { this.c = c; this.moveRate = moveRate; this.tells = tells; }
 
         AnimatorState idle, walk, run, jump, fall, land;
         AnimatorState hitA, hitB, hitAir, hitAirB, stunned, tumble, down, outCold, getUp, recover;
@@ -112,7 +115,7 @@ public static class WrestlerController
             heldPiledriven = c.AddState(HELD_PILEDRIVEN, HoldClips.HeldPiledriven());
             thrown = c.AddState(THROWN, HoldClips.Thrown());
 
-            foreach (var (name, move, _, clip) in MOVES) AddMove(name, clip(), move.FrameNumbers());
+            foreach (var (name, move, _, clip) in MOVES) AddMove(name, clip(tells), move.FrameNumbers());
 
             foreach (var (name, invulnerable) in RECOVERY_STATES)
                 c.FindState(name).AddBehaviour<RecoveryAnimation>().m_IsInvulnerable = invulnerable;

@@ -32,6 +32,25 @@ public class WrestlerLook : Behaviour
         }
     }
 
+    /// <summary>
+    /// Tints every part <paramref name="amount"/> of the way from its own colour toward <paramref name="toward"/>;
+    /// 0 gives the outfit's colours back exactly.
+    /// </summary>
+    public void Flush(Color toward, float amount)
+    {
+        if (style == null) return;
+        amount = Math.Clamp(amount, 0f, 1f);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var r = parts[i];
+            if (r == null) continue;
+            var own = style.ColorOf((LookSlot)slots[i]);
+            r.tint = amount <= 0f ? own : new Color(
+                own.r + (toward.r - own.r) * amount, own.g + (toward.g - own.g) * amount,
+                own.b + (toward.b - own.b) * amount, own.a);
+        }
+    }
+
     // Builds change the parts' meshes only, never the bones, so every pose and hit volume stays put.
     static void Proportion(Transform part, WrestlerStyle s)
     {

@@ -31,6 +31,7 @@ public static class WrestlerTemplate
         var root = BuildRig(ENEMY_NAME, ENEMY_TAG, playerLook: false);
         root.AddComponent<EnemyWrestler>();
         root.AddComponent<EnemyWrestlerManager>();
+        root.AddComponent<EnemyTell>();
         return root;
     }
 
