@@ -6,8 +6,10 @@ namespace Turnbuckle;
 /// </summary>
 public class Ring : Behaviour
 {
-    public static readonly Vector3 RIGHT_ROPES_POS = new(-50, 10, 0);
-    public static readonly Vector3 LEFT_ROPES_POS = new(50, 10, 0);
+    /// <summary>Where the game aims at the right ropes (−x): (−50, 10, 0) in the game's own arena.</summary>
+    public static Vector3 RIGHT_ROPES_POS => new(-ArenaLayout.ROPE_X, ArenaLayout.Definition.RopeAimHeight, 0);
+    /// <summary>Where the game aims at the left ropes (+x): (50, 10, 0) in the game's own arena.</summary>
+    public static Vector3 LEFT_ROPES_POS => new(ArenaLayout.ROPE_X, ArenaLayout.Definition.RopeAimHeight, 0);
     public const string RIGHT_ROPE_RIGHT_CONTACT_ANIM_KEY = "r_rope_r_contact";
     public const string RIGHT_ROPE_LEFT_CONTACT_ANIM_KEY = "r_rope_l_contact";
     public const string RIGHT_ROPE_ABOVE_CONTACT_ANIM_KEY = "r_rope_above_contact";

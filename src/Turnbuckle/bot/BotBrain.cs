@@ -51,8 +51,8 @@ public static class BotBrain
     public const float REACH_Y = 4f;
     /// <summary>Beyond this distance the bot runs rather than walks.</summary>
     public const float RUN_DISTANCE = 18f;
-    /// <summary>The ropes stand at x = ±50; the bot keeps inside this band unless it is fighting.</summary>
-    public const float SAFE_X = 34f;
+    /// <summary>The bot keeps inside x = ±SAFE_X unless it is fighting: 34 with the ropes at ±50.</summary>
+    public static float SAFE_X => ArenaLayout.ROPE_X - ArenaLayout.Definition.BotRopeMargin;
     /// <summary>Damage from which the bot grabs instead of striking (strikes are cheaper to land early).</summary>
     public const float GRAB_AT_DAMAGE = 45f;
     /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>

@@ -9,12 +9,13 @@ namespace Turnbuckle;
 /// </summary>
 public class GameCamera : Behaviour
 {
-    public readonly Vector3 DEF_GAME_VIEW_POS = new(0, 15, 200);
-    public readonly Quaternion DEF_GAME_CAM_ROT = MathX.Euler(0, 180, 0);
-    public readonly int DEF_GAME_FOV = 10;
-    public readonly Vector3 MAIN_MENU_VIEW_POS = new(0, 225, 65);
-    public readonly Quaternion MAIN_MENU_CAM_ROT = MathX.Euler(75, 180, 0);
-    public readonly int MAIN_MENU_FOV = 25;
+    // The two views, from the arena the scene was built for.
+    public readonly Vector3 DEF_GAME_VIEW_POS = ArenaLayout.Definition.GameViewPosition;
+    public readonly Quaternion DEF_GAME_CAM_ROT = MathX.Euler(ArenaLayout.Definition.GameViewAngles);
+    public readonly int DEF_GAME_FOV = ArenaLayout.Definition.GameViewFieldOfView;
+    public readonly Vector3 MAIN_MENU_VIEW_POS = ArenaLayout.Definition.MenuViewPosition;
+    public readonly Quaternion MAIN_MENU_CAM_ROT = MathX.Euler(ArenaLayout.Definition.MenuViewAngles);
+    public readonly int MAIN_MENU_FOV = ArenaLayout.Definition.MenuViewFieldOfView;
     public const float CAM_DAMPEN = 0.15f;
     public const float MAX_CAM_RAYCAST = 100.0f;
     /// <summary>The close-up never comes nearer the fighters' plane than this z.</summary>

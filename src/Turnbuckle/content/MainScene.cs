@@ -35,10 +35,11 @@ public static class MainScene
     {
         var go = new GameObject(CAMERA_NAME) { tag = "MainCamera" };
         // Start where the menu view will put it, so the very first frame already frames the ring.
-        go.transform.position = new Vector3(0, 225, 65);
-        go.transform.rotation = MathX.Euler(75, 180, 0);
+        var arena = ArenaLayout.Definition;
+        go.transform.position = arena.MenuViewPosition;
+        go.transform.rotation = MathX.Euler(arena.MenuViewAngles);
         var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 25;
+        cam.fieldOfView = arena.MenuViewFieldOfView;
         cam.nearClipPlane = 1f;
         cam.farClipPlane = 1500f;
         cam.backgroundColor = new Color(0.03f, 0.03f, 0.06f);

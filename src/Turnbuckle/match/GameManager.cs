@@ -25,8 +25,8 @@ public class GameManager : Behaviour
     static readonly WaitForSeconds s_zoomWait = new(DYNAMIC_VIEW_ZOOM_TIME);
     /// <summary>How far in front of the fighters (towards the camera, −z) the heavy-hit effect appears.</summary>
     public const float DYNAMIC_EFFECT_Z_OFFSET = 5f;
-    /// <summary>How far in from the ropes a new enemy appears.</summary>
-    public const float SPAWN_INSET = 5f;
+    /// <inheritdoc cref="ArenaDefinition.SpawnInset"/>
+    public static float SPAWN_INSET => ArenaLayout.Definition.SpawnInset;
     public const float SCORE_PER_ENEMY_ALLOWANCE = 1.25f;
     public const float HIGH_SCORE_CONFETTI_HEIGHT = 35f;
 
@@ -40,7 +40,7 @@ public class GameManager : Behaviour
     [NonSerialized] List<GameObject> m_enemies = new();
     [NonSerialized] public ScoreCounter scoreCounter;
     [NonSerialized] public Player player;
-    public static readonly Vector3 PLAYER_SPAWN_POS = new(0, 40, 0);
+    public static Vector3 PLAYER_SPAWN_POS => ArenaLayout.Definition.PlayerSpawn;
     [NonSerialized] public GameCamera gameCamera;
     [NonSerialized] public bool m_gamePaused;
     [NonSerialized] public bool GameSlowMo;

@@ -3,8 +3,8 @@ namespace Turnbuckle;
 /// <summary>The ring's static meshes: mat with its logo, apron skirt, corner posts with pads, and the fixed ropes.</summary>
 public static class RingMeshes
 {
-    const float X = ArenaLayout.MAT_EDGE_X;
-    const float Z = ArenaLayout.RING_HALF_DEPTH + 1.5f;
+    static float X => ArenaLayout.MAT_EDGE_X;
+    static float Z => ArenaLayout.RING_HALF_DEPTH + 1.5f;
 
     public static Mesh Mat()
     {
