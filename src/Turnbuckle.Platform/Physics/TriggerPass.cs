@@ -1,5 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Turnbuckle.Platform;
 
@@ -21,14 +23,16 @@ internal sealed class TriggerPass
         public int Flags;
     }
 
-    /// <summary>What the sweep reads of every candidate, laid out in sweep order (two to a cache line).</summary>
-    struct Hot
-    {
-        public float MinX, MaxX, MinY, MaxY;
-        public int Owner, Id;
-        public int Flags;
-        public PhysicsCollider C;
-    }
+    /// <summary>
+    /// What the sweep reads of every candidate, in sweep order, one flat array a field: eight candidates' bounds
+    /// are tested at once. Each array runs <see cref="Lanes"/> past the candidates, with a lower x bound beyond any
+    /// other, so a block never reads past its end and the run past the last candidate stops the scan.
+    /// </summary>
+    const int Lanes = 8;
+    float[] m_minX = new float[128 + Lanes], m_maxX = new float[128 + Lanes];
+    float[] m_minY = new float[128 + Lanes], m_maxY = new float[128 + Lanes];
+    int[] m_ownerOf = new int[128 + Lanes], m_flagsOf = new int[128 + Lanes], m_idOf = new int[128 + Lanes];
+    PhysicsCollider[] m_colliderOf = new PhysicsCollider[128 + Lanes];
 
     struct Pair
     {
@@ -39,7 +43,6 @@ internal sealed class TriggerPass
 
     Entry[] m_entries = new Entry[128];
     int[] m_order = new int[128];
-    Hot[] m_hot = new Hot[128];
     int m_hotCount;
     int m_count, m_orderCount;
     Pair[] m_pairs = new Pair[64];
@@ -71,9 +74,13 @@ internal sealed class TriggerPass
         m_count = 0;
         if (m_entries.Length < colliders.Count)
         {
-            m_entries = new Entry[colliders.Count * 2];
-            m_order = new int[colliders.Count * 2];
-            m_hot = new Hot[colliders.Count * 2];
+            int capacity = colliders.Count * 2;
+            m_entries = new Entry[capacity];
+            m_order = new int[capacity];
+            m_minX = new float[capacity + Lanes]; m_maxX = new float[capacity + Lanes];
+            m_minY = new float[capacity + Lanes]; m_maxY = new float[capacity + Lanes];
+            m_ownerOf = new int[capacity + Lanes]; m_flagsOf = new int[capacity + Lanes]; m_idOf = new int[capacity + Lanes];
+            m_colliderOf = new PhysicsCollider[capacity + Lanes];
             m_hotCount = 0;
             m_orderCount = 0;
         }
@@ -124,49 +131,107 @@ internal sealed class TriggerPass
             while (j >= 0 && entries[order[j]].MinX > key) { order[j + 1] = order[j]; j--; }
             order[j + 1] = idx;
         }
-        var hot = m_hot;
         for (int i = 0; i < m_count; i++)
         {
             ref var e = ref entries[order[i]];
-            ref var h = ref hot[i];
             var pc = e.C;
             ref readonly var shape = ref pc.Outline.Shape;
-            h.MinX = shape.Min.X; h.MaxX = shape.Max.X;
-            h.MinY = shape.Min.Y; h.MaxY = shape.Max.Y;
-            h.Owner = e.Owner;
-            h.Id = pc.Id;
-            h.Flags = e.Flags;
-            h.C = pc;
+            m_minX[i] = shape.Min.X; m_maxX[i] = shape.Max.X;
+            m_minY[i] = shape.Min.Y; m_maxY[i] = shape.Max.Y;
+            m_ownerOf[i] = e.Owner;
+            m_idOf[i] = pc.Id;
+            m_flagsOf[i] = e.Flags;
+            m_colliderOf[i] = pc;
         }
-        if (m_hotCount > m_count) Array.Clear(m_hot, m_count, m_hotCount - m_count);
+        if (m_hotCount > m_count) Array.Clear(m_colliderOf, m_count, m_hotCount - m_count);
         m_hotCount = m_count;
+        // The run past the last candidate: beyond every bound, so the scan stops there.
+        for (int i = m_count; i < m_count + Lanes; i++) m_minX[i] = float.PositiveInfinity;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Sweep(HashSet<long> ignored, PhysicsEventQueue events)
     {
-        var hot = m_hot;
-        int count = Math.Min(m_count, hot.Length);
+        int count = m_count;
+        if (Vector256.IsHardwareAccelerated) SweepBlocks(count, ignored, events);
+        else SweepEach(count, ignored, events);
+    }
+
+    /// <summary>
+    /// Candidate i against every later one whose lower x bound is within i's upper one: a trigger on either side,
+    /// not one body (nor two static colliders), overlapping along y, then the exact test. Later candidates are taken
+    /// in order, so pairs are met, and reported, in the same order however they are found.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SweepEach(int count, HashSet<long> ignored, PhysicsEventQueue events)
+    {
         for (int i = 0; i < count; i++)
         {
-            ref var ha = ref hot[i];
-            float maxX = ha.MaxX, minY = ha.MinY, maxY = ha.MaxY;
-            int owner = ha.Owner, flags = ha.Flags;
+            float maxX = m_maxX[i], minY = m_minY[i], maxY = m_maxY[i];
+            int owner = m_ownerOf[i], flags = m_flagsOf[i];
             for (int j = i + 1; j < count; j++)
             {
-                ref var hb = ref hot[j];
-                if (hb.MinX > maxX) break;
-                // A trigger on either side, not one body (nor two static colliders), overlapping along y: tested
-                // all at once, as these come out either way without a pattern the branch predictor could learn.
-                if (!((((flags | hb.Flags) & TriggerFlag) != 0) & (owner != hb.Owner) & !(minY > hb.MaxY) & !(hb.MinY > maxY))) continue;
-                long key = PairKey.Of(ha.Id, hb.Id);
-                if ((flags & hb.Flags & IgnoresFlag) != 0 && ignored.Contains(key)) continue;
-                var a = ha.C;
-                var b = hb.C;
-                if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) continue;
-                Touch(key, a, b, ((flags | hb.Flags) & HeardStayFlag) != 0, events);
+                if (m_minX[j] > maxX) break;
+                // Tested all at once, as these come out either way without a pattern the branch predictor could learn.
+                if (!((((flags | m_flagsOf[j]) & TriggerFlag) != 0) & (owner != m_ownerOf[j]) & !(minY > m_maxY[j]) & !(m_minY[j] > maxY))) continue;
+                TestPair(i, j, ignored, events);
             }
         }
+    }
+
+    /// <summary><see cref="SweepEach"/> eight later candidates at a time; the same pairs in the same order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SweepBlocks(int count, HashSet<long> ignored, PhysicsEventQueue events)
+    {
+        ref float minX0 = ref MemoryMarshal.GetArrayDataReference(m_minX);
+        ref float minY0 = ref MemoryMarshal.GetArrayDataReference(m_minY);
+        ref float maxY0 = ref MemoryMarshal.GetArrayDataReference(m_maxY);
+        ref int owner0 = ref MemoryMarshal.GetArrayDataReference(m_ownerOf);
+        ref int flags0 = ref MemoryMarshal.GetArrayDataReference(m_flagsOf);
+        var trigger = Vector256.Create(TriggerFlag);
+        for (int i = 0; i < count; i++)
+        {
+            var maxX = Vector256.Create(m_maxX[i]);
+            var minY = Vector256.Create(m_minY[i]);
+            var maxY = Vector256.Create(m_maxY[i]);
+            var owner = Vector256.Create(m_ownerOf[i]);
+            bool isTrigger = (m_flagsOf[i] & TriggerFlag) != 0;
+            // The arrays run Lanes past the candidates, so a block starting at any candidate may be read whole.
+            for (int j = i + 1; j < count; j += Lanes)
+            {
+                var bMinX = Vector256.LoadUnsafe(ref minX0, (nuint)j);
+                // Sorted by lower x bound: from the first one beyond i's upper bound on, none can pair.
+                uint beyond = Vector256.GreaterThan(bMinX, maxX).ExtractMostSignificantBits();
+                uint within = beyond == 0 ? 0xFFu : (beyond & (0u - beyond)) - 1u;
+                // As in SweepEach: a comparison with a non-finite bound lets the pair through to the exact test.
+                var apartY = Vector256.GreaterThan(minY, Vector256.LoadUnsafe(ref maxY0, (nuint)j))
+                           | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY0, (nuint)j), maxY);
+                var sameOwner = Vector256.Equals(Vector256.LoadUnsafe(ref owner0, (nuint)j), owner);
+                var refused = apartY.AsInt32() | sameOwner;
+                if (!isTrigger) refused |= Vector256.Equals(Vector256.LoadUnsafe(ref flags0, (nuint)j) & trigger, Vector256<int>.Zero);
+                uint pass = within & ~refused.ExtractMostSignificantBits();
+                while (pass != 0)
+                {
+                    int k = j + BitOperations.TrailingZeroCount(pass);
+                    pass &= pass - 1;
+                    if (k >= count) break;
+                    TestPair(i, k, ignored, events);
+                }
+                if (beyond != 0) break;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void TestPair(int i, int j, HashSet<long> ignored, PhysicsEventQueue events)
+    {
+        int fa = m_flagsOf[i], fb = m_flagsOf[j];
+        long key = PairKey.Of(m_idOf[i], m_idOf[j]);
+        if ((fa & fb & IgnoresFlag) != 0 && ignored.Contains(key)) return;
+        var a = m_colliderOf[i];
+        var b = m_colliderOf[j];
+        if (!TriggerOutline.Overlap(ref a.Outline, ref b.Outline)) return;
+        Touch(key, a, b, ((fa | fb) & HeardStayFlag) != 0, events);
     }
 
     void Touch(long key, PhysicsCollider a, PhysicsCollider b, bool heard, PhysicsEventQueue events)
