@@ -53,6 +53,9 @@ internal sealed class TriggerPass
 
     public int PairCount => m_pairCount;
 
+    /// <summary>Takes the sweep's one-at-a-time path even where wide vectors are accelerated (for the tests).</summary>
+    internal static bool OneAtATime;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(List<PhysicsCollider> colliders, HashSet<long> ignored, PhysicsEventQueue events)
     {
@@ -153,7 +156,7 @@ internal sealed class TriggerPass
     void Sweep(HashSet<long> ignored, PhysicsEventQueue events)
     {
         int count = m_count;
-        if (Vector256.IsHardwareAccelerated) SweepBlocks(count, ignored, events);
+        if (Vector256.IsHardwareAccelerated && !OneAtATime) SweepBlocks(count, ignored, events);
         else SweepEach(count, ignored, events);
     }
 
