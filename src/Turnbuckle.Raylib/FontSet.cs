@@ -137,6 +137,32 @@ sealed unsafe class FontSet : IDisposable
         }
     }
 
+    /// <summary>
+    /// The same faces rasterised on the CPU for measuring only, with no window and no atlas upload (the layout
+    /// checks measure labels as the renderer will); null when the system has no TrueType font.
+    /// </summary>
+    internal static FontSet ForMeasuring()
+    {
+        var codepoints = Codepoints();
+        var regular = Rasterise(s_regular, codepoints);
+        var bold = Rasterise(s_bold, codepoints);
+        if (regular == null && bold == null) return null;
+        return new FontSet(Measuring(regular ?? bold), Measuring(bold ?? regular));
+    }
+
+    static RFont Measuring(Rasterised r)
+    {
+        RL.UnloadImage(r.Atlas);
+        return new RFont { BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = Padding, Recs = r.Recs, Glyphs = r.Glyphs };
+    }
+
+    FontSet(RFont regular, RFont bold)
+    {
+        Regular = regular;
+        Bold = bold;
+        IsTrueType = true;
+    }
+
     /// <summary>Spacing between letters at the given pixel size (the built-in font needs some).</summary>
     public float Spacing(float pixelSize) => IsTrueType ? 0f : pixelSize / 10f;
 
@@ -146,6 +172,29 @@ sealed unsafe class FontSet : IDisposable
     public float Measure(byte[] utf8, bool bold)
     {
         fixed (byte* p = utf8) return RL.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, MeasureSize, Spacing(MeasureSize)).X;
+    }
+
+    /// <summary>
+    /// How far the letters of a line reach above and below, from the top of the line at the base size (the
+    /// glyphs' own boxes, not the font's line height): false for a line with no visible letter.
+    /// </summary>
+    public bool Ink(byte[] utf8, bool bold, out float top, out float bottom)
+    {
+        var font = bold ? Bold : Regular;
+        top = float.MaxValue; bottom = float.MinValue;
+        int n = Array.IndexOf(utf8, (byte)0);
+        foreach (var rune in System.Text.Encoding.UTF8.GetString(utf8, 0, n < 0 ? utf8.Length : n).EnumerateRunes())
+        {
+            int i = RL.GetGlyphIndex(font, rune.Value);
+            float h = font.Recs[i].Height;
+            if (h <= 0f || font.Recs[i].Width <= 0f) continue;
+            float y = font.Glyphs[i].OffsetY;
+            top = MathF.Min(top, y);
+            bottom = MathF.Max(bottom, y + h);
+        }
+        float k = MeasureSize / font.BaseSize;
+        top *= k; bottom *= k;
+        return bottom > top;
     }
 
     static bool TryLoad(string[] paths, int[] codepoints, out RFont font)

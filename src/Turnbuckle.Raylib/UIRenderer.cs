@@ -139,19 +139,11 @@ sealed unsafe class UIRenderer
     {
         var value = txt.text;
         if (string.IsNullOrEmpty(value) || txt.color.a <= 0.003f) return;
-        float size = MathF.Max(1f, txt.fontSize * scale);
-        float toPixels = size / m_fonts.MeasureSize;
-        int wrap = (int)(dest.Width / toPixels) + 1;
-        var layout = TextLayout.For(txt, value, txt.bold, wrap, m_fonts);
+        var place = TextPlacement.Of(txt, value, dest, scale, m_fonts);
+        var layout = place.Layout;
+        float size = place.Size;
         var font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         float spacing = m_fonts.Spacing(size);
-        float lineHeight = size * 1.15f;
-        float blockHeight = lineHeight * (layout.Lines.Length - 1) + size;
-
-        int a = (int)txt.alignment;
-        float ax = (a % 3) * 0.5f;   // left, centre, right
-        float ay = (a / 3) * 0.5f;   // upper, middle, lower
-        float y = dest.Y + (dest.Height - blockHeight) * ay;
 
         var color = ColorConvert.ToBytes(txt.color);
         bool shadow = txt.shadow && txt.outlineColor.a > 0.003f;
@@ -160,8 +152,7 @@ sealed unsafe class UIRenderer
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
-            float w = layout.Widths[i] * toPixels;
-            var pos = new Vector2(MathF.Round(dest.X + (dest.Width - w) * ax), MathF.Round(y));
+            var pos = place.LinePosition(i);
             fixed (byte* p = layout.Lines[i])
             {
                 var s = (sbyte*)p;
@@ -180,7 +171,6 @@ sealed unsafe class UIRenderer
                 }
                 RL.DrawTextEx(font, s, pos, size, spacing, color);
             }
-            y += lineHeight;
         }
     }
 }

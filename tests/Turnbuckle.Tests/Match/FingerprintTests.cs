@@ -9,11 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0xfcd2d4bca56314d3UL;
-    const ulong BotMatch = 0xef864875e964b80aUL;
+    const ulong HeldSixEnemies = 0xff6ee55d200731e7UL;
+    const ulong BotMatch = 0xf5b824a4ebf9bdb6UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0x9a2bd3619d94b7f0UL;
-    const ulong BotMatchNoHitStop = 0xf649c9ee2b00fe46UL;
+    const ulong HeldSixEnemiesNoHitStop = 0x354c18454d4ede7cUL;
+    const ulong BotMatchNoHitStop = 0xe4402f8e0d16b082UL;
 
     public void Dispose()
     {

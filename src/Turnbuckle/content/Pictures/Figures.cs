@@ -36,12 +36,15 @@ public static class Figures
         r.RoundRect(ringLeft - 10, matY, ringRight - ringLeft + 20, 34, 4, Apron);
         r.RoundRect(ringLeft - 10, matY, ringRight - ringLeft + 20, 5, 2, Mat);
         r.Line(ringLeft + 10, matY + 18, ringRight - 10, matY + 18, 3, Gold.WithAlpha(0.7f));
+        r.Feature("mat edge", ringLeft - 10, matY - 1, ringRight - ringLeft + 20, 7);
+        r.Feature("apron line", ringLeft + 8, matY + 16, ringRight - ringLeft - 16, 4);
         // Posts with turnbuckle pads and the ropes.
         float postTop = matY - 92;
         for (int k = 0; k < 3; k++)
         {
             float y = matY - 26 - k * 28;
             r.Line(ringLeft, y, ringRight, y, 4, k == 1 ? Cream : Red);
+            r.Feature("rope", ringLeft, y - 2, ringRight - ringLeft, 4);
         }
         Post(r, ringLeft, postTop, matY);
         Post(r, ringRight, postTop, matY);
@@ -49,6 +52,7 @@ public static class Figures
 
     static void Post(Raster r, float x, float top, float bottom)
     {
+        r.Feature("ring post", x - 9, top, 18, bottom - top + 4);
         r.RoundRect(x - 6, top, 12, bottom - top + 4, 4, Color.Bytes(180, 186, 200));
         for (int k = 0; k < 3; k++) r.RoundRect(x - 9, bottom - 34 - k * 28, 18, 14, 5, Navy);
     }
@@ -92,7 +96,14 @@ public static class Figures
             float rx = px * cos - py * sin, ry = px * sin + py * cos;
             return new Vector2(origin.X + rx * s, origin.Y - ry * s);
         }
-        void Limb(Vector2 a, Vector2 b, float w) { var pa = P(a); var pb = P(b); r.Line(pa.X, pa.Y, pb.X, pb.Y, w * s, c); }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Cover(Vector2 p, float half) { x0 = MathF.Min(x0, p.X - half); y0 = MathF.Min(y0, p.Y - half); x1 = MathF.Max(x1, p.X + half); y1 = MathF.Max(y1, p.Y + half); }
+        void Limb(Vector2 a, Vector2 b, float w)
+        {
+            var pa = P(a); var pb = P(b);
+            r.Line(pa.X, pa.Y, pb.X, pb.Y, w * s, c);
+            Cover(pa, w * s / 2); Cover(pb, w * s / 2);
+        }
         Limb(hip, kneeB, 9); Limb(kneeB, footB, 8);
         Limb(shoulderB, elbowB, 8); Limb(elbowB, handB, 7);
         Limb(hip, neck, 20);
@@ -100,10 +111,13 @@ public static class Figures
         Limb(shoulderB, shoulderF, 12);
         var ph = P(head);
         r.Disc(ph.X, ph.Y, 8 * s, c);
+        Cover(ph, 8 * s);
         Limb(hip, kneeF, 9); Limb(kneeF, footF, 8);
         Limb(shoulderF, elbowF, 8); Limb(elbowF, handF, 7);
         var hf = P(handF);
         r.Disc(hf.X, hf.Y, 5 * s, c);
+        Cover(hf, 5 * s);
+        r.Feature("figure", x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Where a wrestler's front hand ends up, for placing a held opponent.</summary>
@@ -112,6 +126,7 @@ public static class Figures
     /// <summary>The on-screen joystick as the HUD draws it.</summary>
     public static void Joystick(Raster r, float cx, float cy, float radius)
     {
+        r.Feature("joystick", cx - radius - 2, cy - radius - 2, 2 * radius + 4, 2 * radius + 4);
         r.Disc(cx, cy, radius, Navy.WithAlpha(0.75f));
         r.Ring(cx, cy, radius - 2, 4, Gold.WithAlpha(0.9f));
         r.Disc(cx + radius * 0.25f, cy, radius * 0.45f, Gold);
@@ -120,6 +135,7 @@ public static class Figures
 
     public static void PauseIcon(Raster r, float x, float y, float size, Color plate, Color bars)
     {
+        r.Feature("pause button", x, y, size, size);
         r.RoundRect(x, y, size, size, size * 0.25f, plate);
         float bw = size * 0.16f, bh = size * 0.5f;
         r.RoundRect(x + size * 0.3f, y + size * 0.25f, bw, bh, bw * 0.4f, bars);
@@ -129,6 +145,7 @@ public static class Figures
     /// <summary>A burst of short rays around a point (impacts, the tap).</summary>
     public static void Burst(Raster r, float cx, float cy, float inner, float outer, int rays, float width, Color c)
     {
+        r.Feature("burst", cx - outer - width / 2, cy - outer - width / 2, 2 * outer + width, 2 * outer + width);
         for (int i = 0; i < rays; i++)
         {
             float a = i * MathF.Tau / rays;

@@ -57,9 +57,28 @@ public static class PictureContent
     static Texture2D[] DrawAll()
     {
         var textures = new Texture2D[s_jobs.Length];
-        Parallel.For(0, s_jobs.Length, i => textures[i] = s_jobs[i].Draw().ToTexture(s_jobs[i].Path));
+        var features = new PictureFeature[s_jobs.Length][];
+        Parallel.For(0, s_jobs.Length, i =>
+        {
+            var raster = s_jobs[i].Draw();
+            features[i] = raster.Features.ToArray();
+            textures[i] = raster.ToTexture(s_jobs[i].Path);
+        });
         SlidePictures.ReleaseBackground();
+        lock (s_lock)
+            for (int i = 0; i < s_jobs.Length; i++) s_features[s_jobs[i].Path] = features[i];
         return textures;
+    }
+
+    static readonly Dictionary<string, PictureFeature[]> s_features = new();
+
+    /// <summary>
+    /// The boxes of a picture's drawn features that nothing laid over it may cover (pixels, y down), as its
+    /// drawing code noted them; none for a picture not drawn here.
+    /// </summary>
+    public static IReadOnlyList<PictureFeature> FeaturesOf(string path)
+    {
+        lock (s_lock) return path != null && s_features.TryGetValue(path, out var f) ? f : Array.Empty<PictureFeature>();
     }
 
     static readonly (string Path, Func<Raster> Draw)[] s_jobs = Jobs();

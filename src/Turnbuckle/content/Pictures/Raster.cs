@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Turnbuckle;
 
+/// <summary>A box of a picture's drawn feature, in the picture's pixels with y down.</summary>
+public readonly record struct PictureFeature(string What, float X, float Y, float Width, float Height);
+
 /// <summary>
 /// A small software rasteriser for the pictures drawn at start-up: anti-aliased discs, rings, rounded
 /// rectangles, thick lines, arrows and filled polygons, blended over premultiplied-free RGBA floats.
@@ -12,6 +15,15 @@ public sealed class Raster
     public readonly int Width, Height;
     readonly float[] m_px; // r, g, b, a per pixel, straight alpha
 
+    /// <summary>
+    /// The boxes of what the picture shows that nothing laid over it may cover (ring posts, ring lines,
+    /// figures, the drawn HUD), noted by the drawing code as it draws them.
+    /// </summary>
+    public readonly List<PictureFeature> Features = new();
+
+    /// <summary>Notes a drawn feature's box (pixels, y down).</summary>
+    public void Feature(string what, float x, float y, float w, float h) => Features.Add(new PictureFeature(what, x, y, w, h));
+
     public Raster(int width, int height)
     {
         Width = width; Height = height;
@@ -19,7 +31,11 @@ public sealed class Raster
     }
 
     /// <summary>A copy of another picture, to draw on without redrawing a shared background.</summary>
-    public Raster(Raster from) : this(from.Width, from.Height) => Array.Copy(from.m_px, m_px, m_px.Length);
+    public Raster(Raster from) : this(from.Width, from.Height)
+    {
+        Array.Copy(from.m_px, m_px, m_px.Length);
+        Features.AddRange(from.Features);
+    }
 
     /// <summary>An axis-aligned filled rectangle (pixel-aligned, no smoothing needed).</summary>
     public void Rect(int x, int y, int w, int h, Color c)

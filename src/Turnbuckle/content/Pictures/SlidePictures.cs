@@ -14,6 +14,7 @@ public static class SlidePictures
         Figures.Wrestler(r, 470, M, S, Figures.Enemy, Figures.Pose.Stand, -1);
         // Spot under the player so the eye finds "you".
         r.Ring(300, M + 2, 30, 4, Figures.Gold.WithAlpha(0.8f));
+        r.Feature("spot", 300 - 32, M + 2 - 32, 64, 64);
         var j = TutorialScene.JoystickAt;
         Figures.Joystick(r, j.X * TutorialScene.WIDTH, (1 - j.Y) * TutorialScene.HEIGHT, TutorialScene.JOYSTICK_RADIUS);
         var p = TutorialScene.PauseAt;
@@ -21,6 +22,7 @@ public static class SlidePictures
         Figures.PauseIcon(r, p.X * TutorialScene.WIDTH - ps / 2, (1 - p.Y) * TutorialScene.HEIGHT - ps / 2, ps, Figures.Navy.WithAlpha(0.9f), Figures.Gold);
         var sc = TutorialScene.ScoreAt;
         float sx = sc.X * TutorialScene.WIDTH, sy = (1 - sc.Y) * TutorialScene.HEIGHT;
+        r.Feature("score box", sx - 44, sy - 24, 88, 48);
         r.RoundRect(sx - 44, sy - 24, 88, 48, 14, Figures.Navy.WithAlpha(0.9f));
         r.RoundRectOutline(sx - 44, sy - 24, 88, 48, 14, 3, Figures.Gold);
         // A "0" in the score plate.
@@ -76,6 +78,7 @@ public static class SlidePictures
 
     static void Star(Raster r, float cx, float cy, float radius, Color c)
     {
+        r.Feature("star", cx - radius, cy - radius, 2 * radius, 2 * radius);
         Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {

@@ -7,7 +7,8 @@ namespace Turnbuckle;
 public static class TutorialScene
 {
     public const int WIDTH = 768, HEIGHT = 432;
-    public const float RING_LEFT = 150, RING_RIGHT = 618, MAT_Y = 300;
+    // The ring leaves room at both sides for the gesture arrows, their labels and key hints.
+    public const float RING_LEFT = 175, RING_RIGHT = 593, MAT_Y = 300;
 
     // Slide 1: the match as the player sees it.
     public static readonly Vector2 PlayerAt = Frac(300, 236);

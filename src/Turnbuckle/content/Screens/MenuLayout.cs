@@ -7,23 +7,17 @@ public static class MenuLayout
     {
         var screen = UiKit.Full(canvas, MainMenuScreen.OBJECT_NAME);
         var decor = UiKit.Decor(screen.transform);
-        // A dark band at the top for the logo, and one at the bottom for the button.
-        var top = UiKit.Node(decor, "Top Band").AddComponent<Image>();
-        top.rectTransform.anchorMin = new Vector2(0, 0.62f); top.rectTransform.anchorMax = Vector2.One; top.rectTransform.sizeDelta = Vector2.Zero;
-        top.color = new Color(0.02f, 0.03f, 0.10f, 0.72f); top.raycastTarget = false;
-        var bottom = UiKit.Node(decor, "Bottom Band").AddComponent<Image>();
-        bottom.rectTransform.anchorMin = Vector2.Zero; bottom.rectTransform.anchorMax = new Vector2(1, 0.3f); bottom.rectTransform.sizeDelta = Vector2.Zero;
-        bottom.color = new Color(0.02f, 0.03f, 0.10f, 0.6f); bottom.raycastTarget = false;
-
-        // The logo: a championship plate, ropes through it, the name in gold over a red shadow.
+        // No bands across the view: the ring shows whole between the logo plate above and the button below.
+        // The logo: a championship plate, ropes through it, the name in gold over a red shadow, the tagline
+        // on the plate under the lower rope.
         UiKit.Panel(decor, "Logo Shadow", UiKit.Top, new Vector2(12, -58), new Vector2(860, 178), UiKit.Shadow, 40);
         UiKit.Panel(decor, "Logo Rim", UiKit.Top, new Vector2(0, -44), new Vector2(868, 186), UiKit.Gold, 44);
         UiKit.Panel(decor, "Logo Plate", UiKit.Top, new Vector2(0, -52), new Vector2(852, 170), UiKit.Navy, 38);
-        UiKit.Panel(decor, "Rope Top", UiKit.Top, new Vector2(0, -76), new Vector2(852, 6), UiKit.Red, 3);
-        UiKit.Panel(decor, "Rope Bottom", UiKit.Top, new Vector2(0, -196), new Vector2(852, 6), UiKit.Red, 3);
-        UiKit.Label(decor, "Title Shadow", "TURNBUCKLE", 118, UiKit.RedDeep, UiKit.Top, new Vector2(6, -86), new Vector2(840, 120));
-        UiKit.Label(decor, "Title", "TURNBUCKLE", 118, UiKit.Gold, UiKit.Top, new Vector2(0, -80), new Vector2(840, 120));
-        UiKit.Label(decor, "Tagline", "THROW THEM OVER THE TOP ROPE.  STAY IN THE RING.", 30, UiKit.Cream, UiKit.Top, new Vector2(0, -246), new Vector2(1000, 44));
+        UiKit.Panel(decor, "Rope Top", UiKit.Top, new Vector2(0, -62), new Vector2(852, 6), UiKit.Red, 3);
+        UiKit.Panel(decor, "Rope Bottom", UiKit.Top, new Vector2(0, -170), new Vector2(852, 6), UiKit.Red, 3);
+        UiKit.Label(decor, "Title Shadow", "TURNBUCKLE", 100, UiKit.RedDeep, UiKit.Top, new Vector2(5, -70), new Vector2(840, 100));
+        UiKit.Label(decor, "Title", "TURNBUCKLE", 100, UiKit.Gold, UiKit.Top, new Vector2(0, -65), new Vector2(840, 100));
+        UiKit.Label(decor, "Tagline", "THROW THEM OVER THE TOP ROPE.  STAY IN THE RING.", 24, UiKit.Cream, UiKit.Top, new Vector2(0, -178), new Vector2(820, 34));
 
         UiKit.Panel(decor, "Start Shadow", UiKit.Bottom, new Vector2(8, 92), new Vector2(460, 100), UiKit.Shadow, 28);
         UiKit.Panel(decor, "Start Rim", UiKit.Bottom, new Vector2(0, 96), new Vector2(472, 112), UiKit.Cream, 32);

@@ -15,8 +15,9 @@ public static class TutorialOverlays
     public static void SlideOne(Transform slide)
     {
         var decor = UiKit.Decor(slide);
-        Pointer(slide, "Player Arrow", "S", TutorialScene.Frac(300, 120), "THIS IS YOU", new Vector2(0, 62));
-        Pointer(slide, "Move Arrow", "SW", TutorialScene.Frac(150, 306), "DRAG THE STICK TO MOVE", new Vector2(200, -18), 340);
+        // Beside their arrows, clear of the pictured score box, ring and the spot at the player's feet.
+        Pointer(slide, "Player Arrow", "S", TutorialScene.Frac(300, 120), "THIS IS YOU", new Vector2(-122, 10));
+        Pointer(slide, "Move Arrow", "SW", TutorialScene.Frac(150, 306), "DRAG THE STICK\nTO MOVE", new Vector2(-86, 50), 170, 18);
         Pointer(slide, "Pause Arrow", "NE", TutorialScene.Frac(640, 112), "PAUSE\n" + ControlHints.PAUSE, new Vector2(-40, -70), 260);
         Pointer(slide, "Score Arrow", "W", TutorialScene.Frac(482, 42), "YOUR SCORE", new Vector2(130, 0));
 
@@ -34,10 +35,11 @@ public static class TutorialOverlays
     {
         var decor = UiKit.Decor(slide);
         Tap(slide, decor, TutorialScene.Frac(412, 104), "TAP TO STRIKE", ControlHints.STRIKE, above: true);
-        Swipe(slide, decor, "Swipe Up Arrow", "N", TutorialScene.Frac(104, 80), "SWIPE UP", "JUMP", ControlHints.JUMP);
-        Swipe(slide, decor, "Swipe Down Arrow", "S", TutorialScene.Frac(104, 272), "SWIPE DOWN", "BLOCK", ControlHints.BLOCK);
-        Swipe(slide, decor, "Swipe Right Arrow", "E", TutorialScene.Frac(664, 80), "SWIPE RIGHT", "GRAB", ControlHints.GRAB);
-        Swipe(slide, decor, "Swipe Left Arrow", "W", TutorialScene.Frac(664, 272), "SWIPE LEFT", "GRAB", ControlHints.GRAB);
+        // The upper pair's key hints end above the ring posts.
+        Swipe(slide, decor, "Swipe Up Arrow", "N", TutorialScene.Frac(100, 70), "SWIPE UP", "JUMP", ControlHints.JUMP);
+        Swipe(slide, decor, "Swipe Down Arrow", "S", TutorialScene.Frac(96, 272), "SWIPE DOWN", "BLOCK", ControlHints.BLOCK);
+        Swipe(slide, decor, "Swipe Right Arrow", "E", TutorialScene.Frac(668, 70), "SWIPE RIGHT", "GRAB", ControlHints.GRAB);
+        Swipe(slide, decor, "Swipe Left Arrow", "W", TutorialScene.Frac(672, 272), "SWIPE LEFT", "GRAB", ControlHints.GRAB);
         slide.gameObject.AddComponent<TutorialSlideTwo>();
     }
 
@@ -46,8 +48,8 @@ public static class TutorialOverlays
     {
         var decor = UiKit.Decor(slide);
         var up = TutorialScene.Frac(384, 44);
-        Pointer(slide, "Swipe Up Arrow", "N", up, "THROW UP", new Vector2(120, 12), 160);
-        Hint(decor, up, new Vector2(120, -14), ControlHints.JUMP, 240);
+        Pointer(slide, "Swipe Up Arrow", "N", up, "THROW UP", new Vector2(130, 12), 160);
+        Hint(decor, up, new Vector2(152, -14), ControlHints.JUMP, 240);
         var left = TutorialScene.Frac(80, 60);
         Pointer(slide, "Swipe Diag Left Arrow", "NW", left, "THROW LEFT", new Vector2(0, -60), 200);
         Hint(decor, left, new Vector2(0, -86), ControlHints.THROW_LEFT, 200);
@@ -74,12 +76,12 @@ public static class TutorialOverlays
     }
 
     /// <summary>An arrow picture with its label as its first text.</summary>
-    static Transform Pointer(Transform slide, string name, string direction, Vector2 at, string label, Vector2 labelOffset, float labelWidth = 300)
+    static Transform Pointer(Transform slide, string name, string direction, Vector2 at, string label, Vector2 labelOffset, float labelWidth = 300, int fontSize = LABEL)
     {
         var arrow = UiKit.Picture(slide, name, PictureContent.Load(PictureContent.ARROW_PATH_PREFIX + direction), at, Vector2.Zero, new Vector2(84, 84));
         Centre(arrow.rectTransform);
         var lines = label.Split('\n').Length;
-        UiKit.Label(arrow.transform, "Label", label, LABEL, UiKit.Cream, UiKit.Center, labelOffset, new Vector2(labelWidth, 34 * lines));
+        UiKit.Label(arrow.transform, "Label", label, fontSize, UiKit.Cream, UiKit.Center, labelOffset, new Vector2(labelWidth, 34 * lines));
         return arrow.transform;
     }
 
