@@ -41,6 +41,7 @@ public sealed class Host
         {
             RaylibBackend.Prepare();
             backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height }, out var error);
+            if (backend != null) RunStats.WindowOpened();
             if (backend == null)
             {
                 Console.Error.WriteLine(error);

@@ -23,6 +23,7 @@ public sealed class RunStats
     int m_maxObjects;
     long m_nanPositions;
     double m_startupSeconds = -1;
+    static double s_windowSeconds = -1;
 
     /// <summary>Exceptions that escaped a frame (the world counts those inside it).</summary>
     public int HostExceptions;
@@ -65,6 +66,9 @@ public sealed class RunStats
                 !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) m_nanPositions++;
         }
     }
+
+    /// <summary>Call when the window is open: start-up's share that is the window library's and the GL driver's.</summary>
+    public static void WindowOpened() => s_windowSeconds = SecondsSinceProcessStart();
 
     public void FramePresented(double frameMs)
     {
@@ -112,6 +116,7 @@ public sealed class RunStats
         Field(sb, "live_heap_bytes", live);
         Field(sb, "startup_seconds", m_startupSeconds >= 0 ? m_startupSeconds : double.NaN);
         Field(sb, "boot_seconds", m_bootSeconds >= 0 ? m_bootSeconds : double.NaN);
+        if (windowed) Field(sb, "window_open_seconds", s_windowSeconds >= 0 ? s_windowSeconds : double.NaN);
         Field(sb, "frames_wall_seconds", framesWall);
         Field(sb, "frame_ms_p50", m_frameTimes.Percentile(0.5));
         Field(sb, "frame_ms_p99", m_frameTimes.Percentile(0.99));
