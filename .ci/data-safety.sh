@@ -120,6 +120,19 @@ if [ "$first_code" -eq 0 ] && [ "$second_code" -eq 0 ] && grep -q "another copy"
     ok "two copies: the second did not save; the best score $best stands"
 else bad "two copies: exits $first_code/$second_code, best ${best:-none}, file: $(cat "$p"); second: $(cat "$d/second.err")"; fi
 
+# ---- SIGTERM and SIGHUP end a run as Ctrl+C does: the exit save and the stats line ----
+for sig in TERM HUP; do
+    d="$work/sig$sig"; mkdir -p "$d"; p="$d/prefs.json"
+    dotnet "$dll" --headless --seconds 100000 --stats --prefs "$p" >"$d/out" 2>"$d/err" &
+    pid=$!; pids+=("$pid")
+    for _ in $(seq 500); do { [ -e "$p.lock" ] && ! flock -n "$p.lock" true; } && break; sleep 0.02; done
+    sleep 0.3
+    kill "-$sig" "$pid"; wait "$pid"; code=$?
+    if [ "$code" -eq 0 ] && grep -qE '^\{.*"frames":' "$d/out" && [ -f "$p" ] && grep -q '{' "$p"; then
+        ok "SIG$sig: exit 0, stats line printed, preferences saved"
+    else bad "SIG$sig: exit $code, stats: $(cat "$d/out"), file: $(ls -la "$d")"; fi
+done
+
 # ---- a file the player cannot read is never replaced ----
 if command -v setpriv >/dev/null && [ "$(id -u)" -eq 0 ]; then
     d="$work/unreadable"; mkdir -p "$d/home"; chown -R 65534:65534 "$d"

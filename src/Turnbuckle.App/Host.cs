@@ -28,7 +28,8 @@ public sealed class Host
             Console.Error.WriteLine($"turnbuckle: the preference file {prefsPath} is {FileKinds.Describe(kind)}, not a regular file");
             return CommandLine.UsageExitCode;
         }
-        Log.OpenFile(UserPaths.LogPathBeside(prefsPath));
+        // A second copy on the same file adds to the running copy's log rather than moving it aside.
+        Log.OpenFile(UserPaths.LogPathBeside(prefsPath), append: Preferences.HeldByAnotherCopy(prefsPath));
         Preferences.NoticeRaised += ShowNotice;
         if (o.Seed is int seed) Rand.Seed(seed);
 

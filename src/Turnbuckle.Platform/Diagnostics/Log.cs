@@ -18,8 +18,11 @@ public static class Log
     /// <summary>The previous run's log, kept beside the new one (so a crashed run's log survives the next launch).</summary>
     public static string PreviousPath(string path) => path + ".1";
 
-    /// <summary>Starts a log file at <paramref name="path"/>, keeping a regular file already there as <see cref="PreviousPath"/>.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Starts a log file at <paramref name="path"/>, keeping a regular file already there as <see cref="PreviousPath"/>;
+    /// with <paramref name="append"/> (another running copy writes the same log) the file is added to instead.
+    /// </summary>
+    public static void OpenFile(string path, bool append = false)
     {
         try
         {
@@ -28,7 +31,7 @@ public static class Log
             // A FIFO would block the start; only a regular file is ever moved aside (never a device node).
             if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
                 throw new IOException("it is " + FileKinds.Describe(kind));
-            if (kind == FileKind.Regular)
+            if (kind == FileKind.Regular && !append)
             {
                 try { File.Move(path, PreviousPath(path), overwrite: true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -36,7 +39,8 @@ public static class Log
             lock (s_lock)
             {
                 DisposeFile();
-                s_file = new StreamWriter(path, append: false) { AutoFlush = true };
+                s_file = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                    { AutoFlush = true };
             }
         }
         catch (Exception e)

@@ -214,6 +214,22 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return Path.GetFullPath(path); }
     }
 
+    static bool IsLockedElsewhere(IOException e) => (e.HResult & 0xFFFF) is 11 or 32 or 33; // EWOULDBLOCK; sharing or lock violation
+
+    /// <summary>True when another running copy of the game holds the lock on this preference file now.</summary>
+    public static bool HeldByAnotherCopy(string path)
+    {
+        string lockPath = Resolve(path) + ".lock";
+        if (!File.Exists(lockPath)) return false;
+        try
+        {
+            using var probe = new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            return false;
+        }
+        catch (IOException e) { return IsLockedElsewhere(e); }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     static void TakeLock()
     {
         string lockPath = s_target + ".lock";
@@ -224,7 +240,7 @@ public static class Preferences
             // FileShare.None is an exclusive advisory lock on Unix (flock): the kernel drops it with the process.
             s_lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
         }
-        catch (IOException e) when (File.Exists(lockPath) && e is not (FileNotFoundException or DirectoryNotFoundException) && (e.HResult & 0xFFFF) is 11 or 32 or 33)
+        catch (IOException e) when (File.Exists(lockPath) && e is not (FileNotFoundException or DirectoryNotFoundException) && IsLockedElsewhere(e))
         {
             BecomeReadOnly($"preference file {FilePath} is in use by another copy of the game; this one will not save", LockedNotice);
         }

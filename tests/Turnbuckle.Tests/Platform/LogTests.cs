@@ -52,6 +52,13 @@ public class LogTests : IDisposable
         }
         Assert.Equal("info: run three", File.ReadAllText(path).Trim());
         Assert.Equal("info: run two", File.ReadAllText(Log.PreviousPath(path)).Trim());
+
+        // A second copy running beside the first adds to its log instead of moving it aside.
+        Log.OpenFile(path, append: true);
+        Log.Info("second copy");
+        Log.CloseFile();
+        Assert.Equal(new[] { "info: run three", "info: second copy" }, File.ReadAllLines(path));
+        Assert.Equal("info: run two", File.ReadAllText(Log.PreviousPath(path)).Trim());
     }
 
     static Exception Thrown(string message)

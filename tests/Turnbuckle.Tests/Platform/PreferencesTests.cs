@@ -247,8 +247,10 @@ public class PreferencesTests : IDisposable
     {
         Write("{\"high_score\": 11}");
         var before = File.ReadAllBytes(PrefPath);
+        Assert.False(Preferences.HeldByAnotherCopy(PrefPath));
         using (var other = new FileStream(PrefPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
+            Assert.True(Preferences.HeldByAnotherCopy(PrefPath));
             Preferences.Open(PrefPath);
             Assert.Equal(11, Preferences.GetInt("high_score"));
             Preferences.SetInt("high_score", 4);
