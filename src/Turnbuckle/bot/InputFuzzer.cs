@@ -46,6 +46,8 @@ public sealed class InputFuzzer : IInputDriver
         if (m_world != world)
         {
             m_world = world;
+            // Random presses reach the main menu's quit too; the run is meant to go on to its end.
+            MainMenuScreen.QuitIgnoredIn = world;
             MatchWatch.For(world);
             m_buttons.Refresh(world, force: true);
         }

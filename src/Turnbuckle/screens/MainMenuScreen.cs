@@ -111,11 +111,18 @@ public class MainMenuScreen : Behaviour, UIScreen, IScreenNavigation
         settingsScreen.Show(this);
     }
 
+    /// <summary>
+    /// A world whose quit button does nothing: the random input driver's, which presses whatever it finds and
+    /// would otherwise end its own soak run at the first menu.
+    /// </summary>
+    [NonSerialized] public static World QuitIgnoredIn;
+
     /// <summary>Ends the application as closing the window does: the host quits the world and saves.</summary>
     public void QuitClicked()
     {
         var world = World.Current;
-        if (world != null) world.Input.QuitRequested = true;
+        if (world == null || ReferenceEquals(world, QuitIgnoredIn)) return;
+        world.Input.QuitRequested = true;
     }
 
     void ShowGameControls()

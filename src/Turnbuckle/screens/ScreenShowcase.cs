@@ -5,11 +5,11 @@ namespace Turnbuckle;
 /// <summary>
 /// Opens a named screen the way a player would reach it, for screenshots and visual checks:
 /// "menu", "hud", "crowd" (the HUD over a full ring of enemies), "pause", "credits", "tutorial1" to "tutorial4",
-/// "gameover", "advert".
+/// "gameover", "advert", "settings", "controls" (the settings' controls page) and "rebind" (its wait for a key).
 /// </summary>
 public class ScreenShowcase : Behaviour
 {
-    public static readonly string[] NAMES = { "menu", "hud", "crowd", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert" };
+    public static readonly string[] NAMES = { "menu", "hud", "crowd", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert", "settings", "controls", "rebind" };
 
     [NonSerialized] public string screen = "menu";
 
@@ -30,12 +30,22 @@ public class ScreenShowcase : Behaviour
         yield return null;
         if (screen == "menu") yield break;
         var menu = ScreenParts.OnSceneObject<MainMenuScreen>(MainMenuScreen.OBJECT_NAME);
+        if (screen is "settings" or "controls" or "rebind")
+        {
+            menu?.SettingsClicked();
+            var settings = ScreenParts.OnSceneObject<SettingsScreen>(SettingsScreen.OBJECT_NAME);
+            if (settings == null || screen == "settings") yield break;
+            settings.ShowPage(1);
+            if (screen == "rebind") settings.controlRows[3].key.Click();
+            yield break;
+        }
         var hud = ScreenParts.OnSceneObject<GameHUD>(GameManager.HUD_OBJECT_NAME);
         var gm = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
         if (menu == null || hud == null) yield break;
         menu.StartNewGame();
-        yield return new WaitForSeconds(MainMenuScreen.MENU_TRANSITION_TIME + 0.1f);
         var tutorial = ScreenParts.OnSceneObject<HowToPlayScreen>(HowToPlayScreen.OBJECT_NAME);
+        // Until the match is up: a tutorial that opens by itself freezes the game clock, so no timed wait.
+        yield return new WaitUntil(() => hud.IsShown || (tutorial != null && tutorial.IsShown));
         // A first match opens the tutorial by itself: close it to reach the match.
         if (tutorial != null && tutorial.IsShown && screen != "tutorial1") tutorial.closeBtn?.Click();
         if (screen == "hud") yield break;

@@ -56,7 +56,7 @@ public static class SettingsLayout
 
         // Over both pages, last so it draws on top: the wait for a key or a button.
         var prompt = UiKit.Full(screen.transform, SettingsScreen.PROMPT_NAME).transform;
-        UiKit.Panel(prompt, SettingsScreen.PROMPT_DIM_NAME, UiKit.Center, Vector2.Zero, new Vector2(880, 656), UiKit.Dim, 26, touchTarget: true);
+        UiKit.Panel(prompt, SettingsScreen.PROMPT_DIM_NAME, UiKit.Center, new Vector2(0, -12), new Vector2(890, 666), UiKit.Dim, 30, touchTarget: true);
         UiKit.Panel(prompt, "Prompt Rim", UiKit.Center, Vector2.Zero, new Vector2(660, 190), UiKit.Gold, 26);
         UiKit.Panel(prompt, "Prompt Body", UiKit.Center, Vector2.Zero, new Vector2(648, 178), UiKit.Navy, 22);
         UiKit.Label(prompt, SettingsScreen.PROMPT_TEXT_NAME, "", 34, UiKit.Cream, UiKit.Center, new Vector2(0, 22), new Vector2(620, 90));
