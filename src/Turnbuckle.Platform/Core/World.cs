@@ -7,16 +7,18 @@ namespace Turnbuckle.Platform;
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Frame"/>), in this order:
-/// 1. input was polled by the host; the UI turns presses into clicks;
-/// 2. <c>Start</c> of components that have not started;
+/// 1. input was polled by the host; the clock clamps the frame to <see cref="Clock.MaxFrameDelta"/>; the UI
+///    turns presses into clicks;
+/// 2. <see cref="FrameStarted"/>, then <c>Start</c> of components that have not started;
 /// 3. physics steps of <see cref="Clock.FixedDeltaTime"/> while the accumulated scaled time allows:
 ///    <c>FixedUpdate</c> of every component, then the physics world's step with its trigger and contact hooks;
 /// 4. <c>Update</c>;
 /// 5. due delayed and repeating calls, then due stepped routines;
 /// 6. animation: controllers advance by scaled time and fire clip events;
-/// 7. <c>LateUpdate</c>;
-/// 8. destruction of what was destroyed this frame (<c>OnDestroy</c>). The host renders afterwards.
-/// Additions during a frame join the per-frame lists at the next start phase; removals happen only in phase 8.
+/// 7. particles and trails;
+/// 8. <c>LateUpdate</c>;
+/// 9. audio, then destruction of what was destroyed this frame (<c>OnDestroy</c>). The host renders afterwards.
+/// Additions during a frame join the per-frame lists at the next start phase; removals happen only in phase 9.
 /// </remarks>
 public sealed class World
 {
