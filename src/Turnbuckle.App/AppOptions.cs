@@ -29,6 +29,21 @@ public sealed class AppOptions
     /// <summary>Opens this screen as a player would reach it (for screenshots); hidden from the usage text.</summary>
     public string Screen;
 
-    /// <summary>The frame count to stop at, if any: --frames, or the screenshot's default.</summary>
-    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+    /// <summary>The built-in player's profile (--bot casual), or null for the plain one.</summary>
+    public string BotProfile;
+    /// <summary>Frames after which a screenshot is saved each (--screenshot-frames), ascending; null for none.</summary>
+    public int[] ScreenshotFrames;
+
+    /// <summary>The frame count to stop at, if any: --frames, or after the last listed screenshot, or the screenshot's default.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotFrames != null ? ScreenshotFrames[^1] : ScreenshotPath != null ? DefaultScreenshotFrames : null);
+
+    /// <summary>Where the screenshot of frame n goes: the --screenshot path (default frame.png) with the frame number before its extension.</summary>
+    public string ScreenshotPathFor(int frame)
+    {
+        string path = ScreenshotPath ?? "frame.png";
+        string ext = Path.GetExtension(path);
+        if (ext.Length == 0) ext = ".png";
+        string stem = Path.ChangeExtension(path, null);
+        return stem + "-" + frame.ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + ext;
+    }
 }

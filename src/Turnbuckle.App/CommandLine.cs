@@ -21,10 +21,14 @@ public static class CommandLine
           --seed N           seed the random draws, for runs that repeat
           --prefs PATH       the preference file to use (default: the user's config folder)
           --screenshot PATH  save a PNG of the frame shown after --frames frames (default 120), then exit
+          --screenshot-frames N,N,...
+                             save a PNG after each listed frame (PATH-NNNNNN.png), at a fixed 1/60 s a frame
+                             so that a seeded run shows the same frames every time; stops after the last
           --width W          window width in pixels (default 1280)
           --height H         window height in pixels (default 720)
           --stats            print one line of JSON with run statistics on exit
-          --bot              a built-in player plays, through the same input a person uses
+          --bot [casual]     a built-in player plays, through the same input a person uses; "casual" plays
+                             as a newcomer would: slower to react, fewer inputs, rougher spacing
           --fuzz             random input through the same path (pair with --seed)
           --test-scene       the renderer's own small lit scene instead of the game
           --version          print the game's version
@@ -54,7 +58,31 @@ public static class CommandLine
                 case "--version": options.Version = true; continue;
                 case "--headless": options.Headless = true; break;
                 case "--stats": options.Stats = true; break;
-                case "--bot": options.Bot = true; break;
+                case "--bot":
+                    options.Bot = true;
+                    if (inlineValue != null || (i + 1 < args.Length && Array.IndexOf(BotProfiles, args[i + 1]) >= 0))
+                    {
+                        string profile = inlineValue ?? args[++i];
+                        if (Array.IndexOf(BotProfiles, profile) < 0)
+                            return Fail(out error, $"--bot: '{profile}' is not one of {string.Join(", ", BotProfiles)}");
+                        options.BotProfile = profile;
+                    }
+                    break;
+                case "--screenshot-frames":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error)) return false;
+                    var parts = v.Split(',');
+                    var list = new List<int>(parts.Length);
+                    foreach (var part in parts)
+                    {
+                        if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
+                            return Fail(out error, $"--screenshot-frames: '{part}' is not a frame number of 1 or more");
+                        if (!list.Contains(f)) list.Add(f);
+                    }
+                    list.Sort();
+                    options.ScreenshotFrames = list.ToArray();
+                    break;
+                }
                 case "--fuzz": options.Fuzz = true; break;
                 case "--test-scene": options.TestScene = true; break;
                 case "--seconds":
@@ -115,12 +143,17 @@ public static class CommandLine
         if (options.Help || options.Version) return true;
         if (options.Headless && options.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window and cannot be used with --headless");
+        if (options.Headless && options.ScreenshotFrames != null)
+            return Fail(out error, "--screenshot-frames needs a window and cannot be used with --headless");
         if (options.Bot && options.Fuzz)
             return Fail(out error, "--bot and --fuzz cannot be used together");
         return true;
     }
 
-    static bool TakesValue(string name) => name is "--seconds" or "--frames" or "--seed" or "--width" or "--height" or "--prefs" or "--screenshot" or "--check-png" or "--screen";
+    /// <summary>The profiles --bot may name.</summary>
+    public static readonly string[] BotProfiles = { "casual" };
+
+    static bool TakesValue(string name) => name is "--bot" or "--screenshot-frames" or "--seconds" or "--frames" or "--seed" or "--width" or "--height" or "--prefs" or "--screenshot" or "--check-png" or "--screen";
 
     static bool TakeValue(string[] args, ref int i, string name, string inlineValue, out string value, out string error)
     {

@@ -19,6 +19,7 @@ static class GameEntry
     public static void RegisterInputDrivers()
     {
         InputDrivers.Register("bot", static () => new Turnbuckle.BotPlayer());
+        InputDrivers.Register("bot casual", static () => new Turnbuckle.BotPlayer(Turnbuckle.BotPlayer.Profile.Casual));
         InputDrivers.Register("fuzz", static () => new Turnbuckle.InputFuzzer());
     }
 

@@ -88,6 +88,19 @@ public sealed class Host
         }
     }
 
+    const float FixedFrameTime = 1f / 60f;
+
+    void SaveListedScreenshot(IPlatformBackend backend, int frame, ref int exitCode)
+    {
+        string path = m_options.ScreenshotPathFor(frame);
+        if (backend.SaveScreenshot(path)) Log.Info("screenshot saved to " + Path.GetFullPath(path));
+        else
+        {
+            Console.Error.WriteLine("--screenshot-frames: could not write " + path);
+            exitCode = 1;
+        }
+    }
+
     void OnCancel(object sender, ConsoleCancelEventArgs e)
     {
         e.Cancel = true;
@@ -159,7 +172,7 @@ public sealed class Host
         if (o.Bot || o.Fuzz)
         {
             GameEntry.RegisterInputDrivers();
-            string name = o.Bot ? "bot" : "fuzz";
+            string name = o.Bot ? (o.BotProfile != null ? "bot " + o.BotProfile : "bot") : "fuzz";
             driver = InputDrivers.Create(name);
             if (driver == null)
             {
@@ -182,9 +195,12 @@ public sealed class Host
             {
                 backend.PollInput(world);
                 driver?.BeforeFrame(world);
-                world.Frame(backend.NextFrameDelta());
+                // A listed capture runs at a fixed frame time, so a seeded run shows the same frames each time.
+                world.Frame(o.ScreenshotFrames != null ? FixedFrameTime : backend.NextFrameDelta());
                 stats.AfterFrame();
                 backend.Render(world);
+                if (o.ScreenshotFrames != null && Array.BinarySearch(o.ScreenshotFrames, (int)frames + 1) >= 0)
+                    SaveListedScreenshot(backend, (int)frames + 1, ref exitCode);
             }
             catch (Exception e)
             {
@@ -198,7 +214,7 @@ public sealed class Host
         }
         stats.EndFrames();
 
-        if (o.ScreenshotPath != null)
+        if (o.ScreenshotPath != null && o.ScreenshotFrames == null)
         {
             if (backend.SaveScreenshot(o.ScreenshotPath)) Log.Info("screenshot saved to " + Path.GetFullPath(o.ScreenshotPath));
             else

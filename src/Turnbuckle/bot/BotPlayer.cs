@@ -7,6 +7,59 @@ namespace Turnbuckle;
 /// </summary>
 public sealed class BotPlayer : IInputDriver
 {
+    /// <summary>
+    /// The built-in player's limits. The plain bot sees the scene as it is and answers at once; the casual
+    /// one plays as a newcomer does: it acts on what it saw a while ago, makes only so many inputs a second,
+    /// and misjudges its spacing by about a fighter's width (drawn from the seeded random source).
+    /// </summary>
+    public sealed class Profile
+    {
+        public string Name;
+        /// <summary>Game seconds between seeing the scene and acting on it (at least).</summary>
+        public float ReactionSeconds;
+        /// <summary>Game seconds between two inputs (at least): a stroke, or a press or new push of the stick.</summary>
+        public float InputGapSeconds;
+        /// <summary>Standard deviation of the error in where it judges an enemy to stand, in world units.</summary>
+        public float SpacingError;
+
+        public static readonly Profile Sharp = new() { Name = "bot" };
+        /// <summary>Reacts 250 ms late, at most four inputs a second, spacing off by about a fighter's width.</summary>
+        public static readonly Profile Casual = new()
+        {
+            Name = "casual", ReactionSeconds = 0.25f, InputGapSeconds = 0.25f, SpacingError = 2f * WrestlerRig.CAPSULE_RADIUS,
+        };
+    }
+
+    /// <summary>One frame of what the bot saw: itself, the enemies, and whom it held.</summary>
+    struct Sight
+    {
+        public double Time;
+        public FighterView Self;
+        public int Enemies;
+        public float HeldDamage;
+        public bool Holding;
+    }
+
+    const int SightFrames = 64;
+
+    readonly Profile m_profile;
+    readonly Sight[] m_sights = new Sight[SightFrames];
+    readonly FighterView[] m_sightEnemies = new FighterView[SightFrames * MaxEnemies];
+    int m_sightHead, m_sightCount;
+    double m_lastInput = double.NegativeInfinity;
+    float m_spacingError;
+    Vector2 m_stickDirection;
+
+    public BotPlayer() : this(Profile.Sharp) { }
+
+    public BotPlayer(Profile profile) => m_profile = profile ?? Profile.Sharp;
+
+    /// <summary>The limits this bot plays under.</summary>
+    public Profile Limits => m_profile;
+
+    /// <summary>Inputs made so far (strokes, and presses or new pushes of the stick): for checks of the limits.</summary>
+    public int InputCount { get; private set; }
+
     const int StickFingerId = 1, GestureFingerId = 2, ClickFingerId = 3;
     const int MaxEnemies = 8;
     /// <summary>Frames a screen is left up before the bot presses on, as a person reads it.</summary>
@@ -89,7 +142,15 @@ public sealed class BotPlayer : IInputDriver
         }
 
         if (m_kickIn >= 0 && --m_kickIn < 0 && !m_strokes.IsBusy(GestureFingerId))
-            m_strokes.Play(Stroke.Tap(GestureFingerId, GesturePoint(world)));
+        {
+            // The kick's tap is an input like any other: under the profile's gap it waits its turn.
+            if (world.Clock.GameTime - m_lastInput >= m_profile.InputGapSeconds - 1e-9)
+            {
+                m_strokes.Play(Stroke.Tap(GestureFingerId, GesturePoint(world)));
+                CountInput(world);
+            }
+            else m_kickIn = 0;
+        }
         if (m_wait > 0) { m_wait--; return; }
         if (m_strokes.IsBusy(GestureFingerId)) return;
 
@@ -104,9 +165,95 @@ public sealed class BotPlayer : IInputDriver
         }
         else { m_holding = null; m_carrySign = 1f; m_carryFrom = float.NaN; }
         float heldSeconds = m_holding != null ? (float)(world.Clock.GameTime - m_holdStart) : 0f;
-        var intent = BotBrain.Decide(self, new ReadOnlySpan<FighterView>(m_enemyViews, 0, n), held, heldSeconds, Rand.Value);
+        bool holding = m_holding != null;
+        var enemies = new ReadOnlySpan<FighterView>(m_enemyViews, 0, n);
+        if (m_profile.ReactionSeconds > 0f)
+        {
+            // What it saw a reaction time ago, not what is there now.
+            Remember(world.Clock.GameTime, self, enemies, held, holding);
+            if (!Recall(world.Clock.GameTime - m_profile.ReactionSeconds, out var seen, out enemies)) return;
+            self = seen.Self;
+            held = seen.HeldDamage;
+            holding = seen.Holding;
+            if (!holding) heldSeconds = 0f;
+        }
+        if (m_profile.SpacingError > 0f && enemies.Length > 0)
+        {
+            // Every enemy is judged off by the same misjudgement, drawn afresh after each input.
+            var judged = new Span<FighterView>(m_judged, 0, enemies.Length);
+            enemies.CopyTo(judged);
+            for (int i = 0; i < judged.Length; i++) judged[i].Position.X += m_spacingError;
+            enemies = judged;
+        }
+        var intent = BotBrain.Decide(self, enemies, held, holding ? heldSeconds : 0f, Rand.Value);
         if (intent.Kind == BotMoveKind.Walk && m_holding != null) intent.WalkX = CarryDrive(self.Position.X, intent.WalkX);
+        if (!MayAct(world, intent)) return;
         Act(world, intent);
+    }
+
+    readonly FighterView[] m_judged = new FighterView[MaxEnemies];
+
+    void Remember(double now, in FighterView self, ReadOnlySpan<FighterView> enemies, float held, bool holding)
+    {
+        int slot = (m_sightHead + m_sightCount) % SightFrames;
+        if (m_sightCount == SightFrames) { m_sightHead = (m_sightHead + 1) % SightFrames; slot = (m_sightHead + SightFrames - 1) % SightFrames; }
+        else m_sightCount++;
+        m_sights[slot] = new Sight { Time = now, Self = self, Enemies = enemies.Length, HeldDamage = held, Holding = holding };
+        enemies.CopyTo(new Span<FighterView>(m_sightEnemies, slot * MaxEnemies, MaxEnemies));
+    }
+
+    /// <summary>The newest sight no later than <paramref name="at"/>; false when none is that old yet.</summary>
+    bool Recall(double at, out Sight sight, out ReadOnlySpan<FighterView> enemies)
+    {
+        for (int k = m_sightCount - 1; k >= 0; k--)
+        {
+            int slot = (m_sightHead + k) % SightFrames;
+            if (m_sights[slot].Time > at + 1e-9) continue;
+            sight = m_sights[slot];
+            enemies = new ReadOnlySpan<FighterView>(m_sightEnemies, slot * MaxEnemies, sight.Enemies);
+            return true;
+        }
+        sight = default;
+        enemies = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the intent may be carried out now: a stroke, or a press or new push of the stick, is an input,
+    /// and inputs keep the profile's gap. Holding the stick where it is, or letting it go, is none.
+    /// </summary>
+    bool MayAct(World world, in BotIntent intent)
+    {
+        if (m_profile.InputGapSeconds <= 0f) return true;
+        bool input = intent.Kind switch
+        {
+            BotMoveKind.Wait => false,
+            BotMoveKind.Walk => !m_stick.IsDown || m_stickDirection != StickDirection(intent.WalkX),
+            _ => true,
+        };
+        if (!input) return true;
+        return world.Clock.GameTime - m_lastInput >= m_profile.InputGapSeconds - 1e-9;
+    }
+
+    static Vector2 StickDirection(float walkX) => BotBrain.ScreenDirection(new Vector2(walkX, 0f));
+
+    /// <summary>The shortest game time seen between two inputs (for checks of the limits).</summary>
+    public double ShortestInputGap { get; private set; } = double.PositiveInfinity;
+
+    void CountInput(World world)
+    {
+        InputCount++;
+        double now = world.Clock.GameTime;
+        if (now - m_lastInput < ShortestInputGap) ShortestInputGap = now - m_lastInput;
+        m_lastInput = now;
+        if (m_profile.SpacingError > 0f) m_spacingError = m_profile.SpacingError * Gaussian();
+    }
+
+    /// <summary>A standard normal draw from the seeded source (two uniforms, Box and Muller's way).</summary>
+    static float Gaussian()
+    {
+        float u = MathF.Max(Rand.Value, 1e-6f), v = Rand.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(MathF.Tau * v);
     }
 
     /// <summary>
@@ -154,10 +301,13 @@ public sealed class BotPlayer : IInputDriver
         var input = world.Input;
         var at = GesturePoint(world);
         float length = SwipeLength * UiKit.ScaleIn(world);
+        if (intent.Kind != BotMoveKind.Wait && (intent.Kind != BotMoveKind.Walk || !m_stick.IsDown || m_stickDirection != StickDirection(intent.WalkX)))
+            CountInput(world);
         switch (intent.Kind)
         {
             case BotMoveKind.Walk:
-                m_stick.Hold(world, m_joystick, BotBrain.ScreenDirection(new Vector2(intent.WalkX, 0f)));
+                m_stickDirection = StickDirection(intent.WalkX);
+                m_stick.Hold(world, m_joystick, m_stickDirection);
                 m_wait = 3;
                 return;
             case BotMoveKind.Strike:

@@ -42,6 +42,41 @@ public class AppCommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--screenshot-frames", "302,300,301" }, new[] { 300, 301, 302 }, "frame-000300.png")]
+    [InlineData(new[] { "--screenshot-frames=5", "--screenshot", "/tmp/a/shot.png" }, new[] { 5 }, "/tmp/a/shot-000005.png")]
+    [InlineData(new[] { "--screenshot-frames", "7,7", "--screenshot", "run" }, new[] { 7 }, "run-000007.png")]
+    public void ScreenshotFrames_AreSortedAndNamedByFrame_AndTheRunStopsAfterTheLast(string[] args, int[] frames, string firstPath)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.Equal(frames, o.ScreenshotFrames);
+        Assert.Equal(frames[^1], o.FrameLimit);
+        Assert.Equal(firstPath, o.ScreenshotPathFor(frames[0]));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot-frames", "1,x" }, "'x'")]
+    [InlineData(new[] { "--screenshot-frames", "0" }, "'0'")]
+    [InlineData(new[] { "--screenshot-frames" }, "needs a value")]
+    [InlineData(new[] { "--headless", "--screenshot-frames", "3" }, "needs a window")]
+    [InlineData(new[] { "--bot=expert" }, "'expert'")]
+    public void ScreenshotFramesAndBotProfile_Errors_NameTheFault(string[] args, string fragment)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Contains(fragment, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bot", "casual", "--headless" }, "casual")]
+    [InlineData(new[] { "--bot=casual" }, "casual")]
+    [InlineData(new[] { "--bot", "--headless" }, null)]
+    public void Bot_TakesAnOptionalProfile(string[] args, string profile)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.True(o.Bot);
+        Assert.Equal(profile, o.BotProfile);
+    }
+
+    [Theory]
     [InlineData("pause")]
     [InlineData("tutorial3")]
     [InlineData("advert")]

@@ -45,6 +45,25 @@ public class BotMatchTests : IDisposable
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     [Fact]
+    public void CasualBot_KeepsItsLimits_AndStillScores()
+    {
+        Rand.Seed(2);
+        var bot = new BotPlayer(BotPlayer.Profile.Casual);
+        const float seconds = 240f;
+        int bad = Play(bot, seconds);
+
+        Assert.Equal(0, m_world.World.ExceptionCount);
+        Assert.Equal(0, bad);
+        Assert.True(bot.InputCount > 100, $"it played: {bot.InputCount} inputs");
+        Assert.True(bot.InputCount <= 4 * seconds, $"{bot.InputCount} inputs in {seconds} s");
+        Assert.True(bot.ShortestInputGap >= 0.25 - 1e-6, $"two inputs {bot.ShortestInputGap:0.000} s apart");
+        var watch = MatchWatch.For(m_world.World);
+        Assert.True(watch.EnemiesOut >= 1, $"the casual bot put no enemy out in {watch.Matches} matches");
+        Assert.True(watch.FinishedMatches >= 1);
+        Assert.InRange(Stats.Get("points_per_match"), 0.0, watch.EnemiesOut);
+    }
+
+    [Fact]
     public void Bot_FromTheMenu_ClosesTheTutorial_AndScores()
     {
         Rand.Seed(1);
