@@ -16,7 +16,6 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     public const string CONTROLS_PAGE_NAME = "Controls Page";
     public const string PROMPT_NAME = "Binding Prompt";
     public const string PROMPT_TEXT_NAME = "Prompt Text";
-    public const string PROMPT_DIM_NAME = "Prompt Dim";
     public const string MESSAGE_NAME = "Binding Message";
     public const string LESS_BUTTON_NAME = "Less Button";
     public const string MORE_BUTTON_NAME = "More Button";
@@ -217,8 +216,8 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             var g = parts[i];
             if (g == null) continue;
             g.enabled = on;
-            // Button faces catch touches, and the prompt's dim swallows them; stripes and frames never do.
-            if (g is Image img) img.raycastTarget = on && (g.GetComponent<Button>() != null || img.gameObject.name == PROMPT_DIM_NAME);
+            // Button faces catch touches; stripes and frames never do.
+            if (g is Image img) img.raycastTarget = on && g.GetComponent<Button>() != null;
         }
     }
 
@@ -321,7 +320,9 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         // The press that opened the prompt (Enter, pad South, a click) is not the new binding.
         m_awaitFrom = Time.frameCount + 1;
         if (promptText != null) promptText.text = (pad ? "PRESS A PAD BUTTON FOR\n" : "PRESS A KEY FOR\n") + row.Action.Name;
-        // The prompt's dim takes the clicks meanwhile; the buttons stay as they are, so the selection stays put.
+        // The prompt stands alone in the panel meanwhile: the rows are hidden (and catch no clicks), but keep
+        // their state, so the selection stays put.
+        SwitchParts(m_controlsParts, false);
         SwitchParts(m_promptParts, true);
     }
 
@@ -331,6 +332,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         // The key that ended the wait (Escape, Enter) must not also back out or press a button this frame.
         m_quietFrame = Time.frameCount;
         SwitchParts(m_promptParts, false);
+        if (page == 1 && m_shown) SwitchParts(m_controlsParts, true);
         if (message != null && text != null) message.text = text;
         Refresh();
     }

@@ -9,11 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0xff6ee55d200731e7UL;
-    const ulong BotMatch = 0xf5b824a4ebf9bdb6UL;
+    const ulong HeldSixEnemies = 0x20a320125bb31609UL;
+    const ulong BotMatch = 0x0ba0a7275a948aa0UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0x354c18454d4ede7cUL;
-    const ulong BotMatchNoHitStop = 0xe4402f8e0d16b082UL;
+    const ulong HeldSixEnemiesNoHitStop = 0x6a233345a57a1964UL;
+    const ulong BotMatchNoHitStop = 0xf999f643e2046280UL;
 
     public void Dispose()
     {

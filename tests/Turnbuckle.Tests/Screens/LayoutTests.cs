@@ -26,6 +26,8 @@ public class LayoutTests
     [InlineData("tutorial", "How To Play Screen")]
     [InlineData("credits", "Credits Screen")]
     [InlineData("gameover", "Game Over Screen")]
+    [InlineData("settings", "Settings Screen")]
+    [InlineData("controls", "Settings Screen")]
     public void OnlyTheScreenUp_DrawsAnything(string where, string up)
     {
         using var s = new ScreenScene();
@@ -34,9 +36,11 @@ public class LayoutTests
         if (where == "tutorial") s.Pause.howToPlayBtn.Click();
         if (where == "credits") s.Pause.creditsBtn.Click();
         if (where == "gameover") s.Manager.GameOver();
+        if (where is "settings" or "controls") { s.Hud.pauseBtn.Click(); s.Pause.settingsBtn.Click(); }
+        if (where == "controls") s.Settings.controlsBtn.Click();
         s.Test.Frames(1);
 
-        var screens = new[] { s.Menu.transform, s.Hud.transform, s.Pause.transform, s.Tutorial.transform, s.Credits.transform, s.GameOver.transform };
+        var screens = new[] { s.Menu.transform, s.Hud.transform, s.Pause.transform, s.Tutorial.transform, s.Credits.transform, s.GameOver.transform, s.Settings.transform };
         foreach (var screen in screens)
         {
             var drawn = Drawn(screen);

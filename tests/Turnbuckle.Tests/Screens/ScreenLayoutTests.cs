@@ -15,7 +15,7 @@ public class ScreenLayoutTests
     static TheoryData<string, int, int> MakeCases()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = { "menu", "hud", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert loading", "advert" };
+        string[] screens = { "menu", "hud", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert loading", "advert", "settings", "controls", "rebind", "settings over pause" };
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (2560, 1080), (800, 600) })
             foreach (var screen in screens) data.Add(screen, w, h);
         return data;
@@ -153,12 +153,23 @@ public class ScreenLayoutTests
     internal static void Open(ScreenScene s, string screen)
     {
         if (screen == "menu") { s.Test.Frames(2); return; }
+        if (screen is "settings" or "controls" or "rebind")
+        {
+            s.Test.Frames(2);
+            s.Menu.settingsBtn.Click();
+            var settings = s.Settings;
+            if (screen != "settings") settings.controlsBtn.Click();
+            if (screen == "rebind") settings.controlRows[3].key.Click();
+            s.Test.Frames(2);
+            return;
+        }
         s.StartMatch();
         switch (screen)
         {
             case "hud": break;
             case "pause": s.Hud.pauseBtn.Click(); break;
             case "credits": s.Hud.pauseBtn.Click(); s.Pause.creditsBtn.Click(); break;
+            case "settings over pause": s.Hud.pauseBtn.Click(); s.Pause.settingsBtn.Click(); break;
             case "gameover": s.Manager.GameOver(); break;
             case "advert loading":
             case "advert":

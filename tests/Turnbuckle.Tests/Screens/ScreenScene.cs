@@ -54,6 +54,7 @@ public sealed class ScreenScene : IDisposable
     public MainMenuScreen Menu => Find<MainMenuScreen>(MainMenuScreen.OBJECT_NAME);
     public PauseScreen Pause => Find<PauseScreen>(PauseScreen.OBJECT_NAME);
     public CreditsScreen Credits => Find<CreditsScreen>(CreditsScreen.OBJECT_NAME);
+    public SettingsScreen Settings => Find<SettingsScreen>(SettingsScreen.OBJECT_NAME);
     public HowToPlayScreen Tutorial => Find<HowToPlayScreen>(HowToPlayScreen.OBJECT_NAME);
     public GameOverScreen GameOver => Canvas.gameObject.GetComponentInChildren<GameOverScreen>(true);
     public ScreenNavigator Navigator => Canvas.gameObject.GetComponent<ScreenNavigator>();

@@ -54,9 +54,8 @@ public static class SettingsLayout
         UiKit.Button(controls, SettingsScreen.RESET_BUTTON_NAME, "RESET TO DEFAULTS", UiKit.Center, new Vector2(-170, buttons), new Vector2(340, 60), UiKit.Red, UiKit.Cream, 28);
         UiKit.Button(controls, SettingsScreen.CONTROLS_BACK_BUTTON_NAME, "BACK", UiKit.Center, new Vector2(170, buttons), BottomSize, UiKit.Gold, UiKit.Navy, 32);
 
-        // Over both pages, last so it draws on top: the wait for a key or a button.
+        // The wait for a key or a button, in place of the controls' rows while it lasts.
         var prompt = UiKit.Full(screen.transform, SettingsScreen.PROMPT_NAME).transform;
-        UiKit.Panel(prompt, SettingsScreen.PROMPT_DIM_NAME, UiKit.Center, new Vector2(0, -12), new Vector2(890, 666), UiKit.Dim, 30, touchTarget: true);
         UiKit.Panel(prompt, "Prompt Rim", UiKit.Center, Vector2.Zero, new Vector2(660, 190), UiKit.Gold, 26);
         UiKit.Panel(prompt, "Prompt Body", UiKit.Center, Vector2.Zero, new Vector2(648, 178), UiKit.Navy, 22);
         UiKit.Label(prompt, SettingsScreen.PROMPT_TEXT_NAME, "", 34, UiKit.Cream, UiKit.Center, new Vector2(0, 22), new Vector2(620, 90));
