@@ -101,6 +101,18 @@ env -u WAYLAND_DISPLAY DISPLAY=":$n" timeout 60 dotnet "$dll" --seconds 1 --pref
 if [ "$code" -eq 1 ] && [ "$(wc -l <"$d/err")" -eq 1 ] && grep -qF ":$n" "$d/err"; then ok "DISPLAY=:$n with no server: $(cat "$d/err")"
 else bad "DISPLAY=:$n with no server: exit $code, stderr: $(cat "$d/err")"; fi
 
+# ---- an X server without OpenGL (no GLX): no GL context can be made, one line and exit code 1 ----
+d="$work/noglx"; mkdir -p "$d"
+g=$((n + 1)); while [ -e "/tmp/.X11-unix/X$g" ] || [ -e "/tmp/.X$g-lock" ]; do g=$((g + 1)); done
+Xvfb ":$g" -screen 0 1280x720x24 -extension GLX -nolisten tcp >/dev/null 2>&1 &
+glx_pid=$!; pids+=("$glx_pid")
+for _ in $(seq 250); do [ -e "/tmp/.X11-unix/X$g" ] && break; sleep 0.02; done
+code=0
+env -u WAYLAND_DISPLAY DISPLAY=":$g" timeout 60 dotnet "$dll" --seconds 1 --prefs "$d/prefs.json" >"$d/out" 2>"$d/err" || code=$?
+kill "$glx_pid" 2>/dev/null
+if [ "$code" -eq 1 ] && [ "$(wc -l <"$d/err")" -eq 1 ] && grep -q "OpenGL" "$d/err"; then ok "display without GLX: $(cat "$d/err")"
+else bad "display without GLX: exit $code, stderr: $(cat "$d/err")"; fi
+
 # ---- two copies on one file: the second neither saves nor puts back an older score ----
 # The first plays (the bot) and saves new best scores; the second opened the file meanwhile, and is ended
 # after the first, so if it saved its older copy at exit the best score would go back.
