@@ -429,6 +429,8 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         var world = World.Current;
         if (world == null) return;
         var d = world.Display;
+        // A size the command line chose is for that run only (screenshots, checks): the player's stays.
+        if (d.SizeFromCommandLine) return;
         if (d.WindowedWidth > 0 && d.WindowedHeight > 0) SettingsStore.StoreWindowSize(d.WindowedWidth, d.WindowedHeight);
     }
 

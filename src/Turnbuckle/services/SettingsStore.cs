@@ -20,7 +20,7 @@ public static class SettingsStore
     public const string WINDOW_HEIGHT_KEY = "window_height";
     public const string TUTORIAL_DONE_KEY = "tutorial_done";
 
-    /// <summary>Volumes are stored as whole percentages, 0 to 100.</summary>
+    /// <summary>Volumes are stored as whole percentages, 0 to 100; switches as true or false; choices as lower-case names.</summary>
     public const int VOLUME_STEPS = 100;
     /// <summary>The smallest and largest window remembered; anything else is a damaged value.</summary>
     public const int MIN_WINDOW_WIDTH = 320, MIN_WINDOW_HEIGHT = 240, MAX_WINDOW = 16384;
@@ -89,8 +89,8 @@ public static class SettingsStore
 
     public static void MarkTutorialDone()
     {
-        if (Preferences.GetInt(TUTORIAL_DONE_KEY, 0) == 1) return;
-        Preferences.SetInt(TUTORIAL_DONE_KEY, 1);
+        if (Preferences.GetBool(TUTORIAL_DONE_KEY)) return;
+        Preferences.SetBool(TUTORIAL_DONE_KEY, true);
         Preferences.Save();
     }
 
@@ -117,22 +117,36 @@ public static class SettingsStore
     /// <summary>An integer in [min, max]; otherwise the default, with a warning when something else is stored.</summary>
     public static int ReadInt(string key, int min, int max, int defaultValue)
     {
-        if (!Preferences.HasKey(key)) return defaultValue;
-        // Two different defaults give the same answer only when a whole number is really stored.
-        int a = Preferences.GetInt(key, int.MinValue), b = Preferences.GetInt(key, int.MaxValue);
-        if (a != b) return Bad(key, "is not a whole number", defaultValue);
-        if (a < min || a > max) return Bad(key, $"{a} is outside {min} to {max}", defaultValue);
-        return a;
+        switch (Preferences.TryGetInt(key, out int v))
+        {
+            case PrefRead.Missing: return defaultValue;
+            case PrefRead.Found when v >= min && v <= max: return v;
+            case PrefRead.Found: return Bad(key, $"{v} is outside {min} to {max}", defaultValue);
+            default: return Bad(key, "is not a whole number", defaultValue);
+        }
+    }
+
+    /// <summary>true or false; otherwise the default, with a warning.</summary>
+    public static bool ReadBool(string key, bool defaultValue)
+    {
+        switch (Preferences.TryGetBool(key, out bool v))
+        {
+            case PrefRead.Missing: return defaultValue;
+            case PrefRead.Found: return v;
+            default: return Bad(key, "is not true or false", defaultValue);
+        }
     }
 
     /// <summary>A text among choices; otherwise the default, with a warning.</summary>
     public static string ReadText(string key, string[] choices, string defaultValue)
     {
-        if (!Preferences.HasKey(key)) return defaultValue;
-        var s = Preferences.GetString(key, null);
-        if (s == null) return Bad(key, "is not a text", defaultValue);
-        if (Array.IndexOf(choices, s) < 0) return Bad(key, $"\"{s}\" is not one of {string.Join(", ", choices)}", defaultValue);
-        return s;
+        switch (Preferences.TryGetString(key, out string v))
+        {
+            case PrefRead.Missing: return defaultValue;
+            case PrefRead.Found when Array.IndexOf(choices, v) >= 0: return v;
+            case PrefRead.Found: return Bad(key, $"\"{v}\" is not one of {string.Join(", ", choices)}", defaultValue);
+            default: return Bad(key, "is not a text", defaultValue);
+        }
     }
 
     static T Bad<T>(string key, string why, T defaultValue)
@@ -146,9 +160,9 @@ public static class SettingsStore
     static void WriteVolume(string key, float volume) =>
         Preferences.SetInt(key, (int)MathF.Round(MathX.Clamp01(float.IsFinite(volume) ? volume : 1f) * VOLUME_STEPS));
 
-    static bool ReadSwitch(string key, bool defaultValue) => ReadInt(key, 0, 1, defaultValue ? 1 : 0) == 1;
+    static bool ReadSwitch(string key, bool defaultValue) => ReadBool(key, defaultValue);
 
-    static void WriteSwitch(string key, bool on) => Preferences.SetInt(key, on ? 1 : 0);
+    static void WriteSwitch(string key, bool on) => Preferences.SetBool(key, on);
 
     /// <summary>Enum values are stored by their lower-case names ("reduced", "hard").</summary>
     static T ReadChoice<T>(string key, T defaultValue) where T : struct, Enum

@@ -29,7 +29,7 @@ public class SettingsScreenTests
         SettingsScreen.EFFECTS_ROW => Preferences.GetInt(SettingsStore.EFFECTS_VOLUME_KEY, -1).ToString(),
         SettingsScreen.FULLSCREEN_ROW => World.Current.Display.Fullscreen.ToString(),
         SettingsScreen.SHAKE_ROW => Preferences.GetString(SettingsStore.SHAKE_KEY),
-        SettingsScreen.HIT_STOP_ROW => Preferences.GetInt(SettingsStore.HIT_STOP_KEY, -1).ToString(),
+        SettingsScreen.HIT_STOP_ROW => (Preferences.HasKey(SettingsStore.HIT_STOP_KEY) ? Preferences.GetBool(SettingsStore.HIT_STOP_KEY).ToString() : ""),
         SettingsScreen.JOYSTICK_ROW => Preferences.GetString(SettingsStore.JOYSTICK_KEY),
         SettingsScreen.DIFFICULTY_ROW => Preferences.GetString(SettingsStore.DIFFICULTY_KEY),
         _ => "",
@@ -159,6 +159,44 @@ public class SettingsScreenTests
         Assert.True(Controls.AtDefaults);
         Assert.Equal("J", strike.keyText.text);
         Assert.Contains(slide.Count > 0 ? ControlHints.STRIKE : "", s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("PAD A")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWindow_TakesTheRememberedSizeAndFullscreen_UnlessTheCommandLineGaveASize(bool sizeGiven)
+    {
+        Preferences.Open(null);
+        Preferences.SetInt(SettingsStore.WINDOW_WIDTH_KEY, 1000);
+        Preferences.SetInt(SettingsStore.WINDOW_HEIGHT_KEY, 640);
+        Preferences.SetBool(SettingsStore.FULLSCREEN_KEY, true);
+        using var t = new TestWorld();
+        t.World.Display.SizeFromCommandLine = sizeGiven;
+        GameDataManager.Instance.LoadGameData();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UIRect>().Stretch();
+        SettingsLayout.Build(canvas.transform);
+        try
+        {
+            t.Frames(2);
+            var d = t.World.Display;
+            Assert.True(d.Fullscreen);
+            Assert.Equal(sizeGiven ? (0, 0) : (1000, 640), (d.RequestedWidth, d.RequestedHeight));
+
+            // The fullscreen key (the backend reports the window as it now is) turns the setting with it.
+            d.Fullscreen = false;
+            t.Frames(1);
+            Assert.False(GameSettings.Fullscreen);
+            Assert.False(Preferences.GetBool(SettingsStore.FULLSCREEN_KEY, true));
+
+            // On the way out the windowed size is kept, unless it came from the command line.
+            d.WindowedWidth = 1100;
+            d.WindowedHeight = 700;
+            t.World.Quit();
+            Assert.Equal(sizeGiven ? 1000 : 1100, Preferences.GetInt(SettingsStore.WINDOW_WIDTH_KEY));
+        }
+        finally { GameSettings.Reset(); }
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class TutorialTests
             Assert.True(s.Tutorial.IsShown);
             s.Tutorial.closeBtn.Click();
         }
-        Assert.Equal(1, Preferences.GetInt(SettingsStore.TUTORIAL_DONE_KEY));
+        Assert.True(Preferences.GetBool(SettingsStore.TUTORIAL_DONE_KEY));
 
         // The next match, and the next run (the store read again), start straight away, best score still 0.
         s.Manager.StartNewGame();

@@ -39,7 +39,7 @@ public class SettingsStoreTests : IDisposable
         new(SettingsStore.MASTER_VOLUME_KEY, () => GameSettings.MasterVolume = 0f, () => GameSettings.MasterVolume == 0f, "loud"),
         new(SettingsStore.MUSIC_VOLUME_KEY, () => GameSettings.MusicVolume = 0.5f, () => GameSettings.MusicVolume == 0.5f, -1),
         new(SettingsStore.EFFECTS_VOLUME_KEY, () => GameSettings.EffectsVolume = 0.7f, () => GameSettings.EffectsVolume == 0.7f, "70"),
-        new(SettingsStore.FULLSCREEN_KEY, () => GameSettings.Fullscreen = true, () => GameSettings.Fullscreen, 2),
+        new(SettingsStore.FULLSCREEN_KEY, () => GameSettings.Fullscreen = true, () => GameSettings.Fullscreen, 1),
         new(SettingsStore.FULLSCREEN_KEY, () => GameSettings.Fullscreen = true, () => GameSettings.Fullscreen, "yes"),
         new(SettingsStore.SHAKE_KEY, () => GameSettings.Shake = ShakeLevel.Reduced, () => GameSettings.Shake == ShakeLevel.Reduced && GameSettings.ShakeScale == 0.5f, "wobbly"),
         new(SettingsStore.SHAKE_KEY, () => GameSettings.Shake = ShakeLevel.Off, () => GameSettings.ShakeScale == 0f, 0),
