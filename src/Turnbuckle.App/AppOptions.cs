@@ -28,6 +28,8 @@ public sealed class AppOptions
     public string CheckPngPath;
     /// <summary>Opens this screen as a player would reach it (for screenshots); hidden from the usage text.</summary>
     public string Screen;
+    /// <summary>Counts the fragments each pass of a frame shades, into the stats (a bench; hidden from the usage text).</summary>
+    public bool CountFragments;
 
     /// <summary>The built-in player's profile (--bot casual), or null for the plain one.</summary>
     public string BotProfile;

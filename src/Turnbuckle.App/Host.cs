@@ -41,7 +41,7 @@ public sealed class Host
         else
         {
             RaylibBackend.Prepare();
-            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height }, out var error);
+            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height, CountFragments = o.CountFragments }, out var error);
             if (backend != null) RunStats.WindowOpened();
             if (backend == null)
             {
@@ -233,6 +233,7 @@ public sealed class Host
             Stats.Set("present_ms_mean", window.PresentMilliseconds / window.RenderedFrames);
             Stats.Set("draw_calls", (double)window.DrawCalls / window.RenderedFrames);
             Stats.Set("triangles", (double)window.Triangles / window.RenderedFrames);
+            window.AddFragmentStats();
             if (window.HasAudio) Stats.Set("audio_underrun_frames", window.AudioUnderrunFrames);
         }
         if (o.Stats) Console.WriteLine(stats.ToJson(!backend.IsHeadless));

@@ -114,6 +114,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         m_framePeriod = 1.0 / (refresh >= 30 && refresh <= 240 ? refresh : 60);
         GlDrawCounter.Install();
+        if (options.CountFragments && !FragmentCounter.Enable()) Log.Warning("this GL driver cannot count fragment-shader invocations");
         m_gpu = new GpuCache();
         m_scene = new SceneRenderer(m_gpu);
         m_fonts = new FontSet();
@@ -168,7 +169,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
         m_scene.Draw(world, w, h);
         m_ui.Draw(world, h);
+        FragmentCounter.Begin(FragmentCounter.Pass.Notice);
         m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);
+        FragmentCounter.EndFrame();
         if (m_capturePath != null) Capture();
         double t1 = m_clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
@@ -237,6 +240,18 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         try { Render(m_lastWorld); }
         finally { m_capturePath = null; }
         return m_captureOk;
+    }
+
+    /// <summary>Puts the fragment counts (when counted) into the run's statistics: fragments a frame over
+    /// the last frames, as multiples of the window's pixels, in all and per pass, and the largest frame.</summary>
+    public void AddFragmentStats()
+    {
+        if (!FragmentCounter.Enabled) return;
+        double pixels = Math.Max(1, RL.GetScreenWidth() * RL.GetScreenHeight());
+        Stats.Set("fragments_per_pixel", FragmentCounter.Recent(FragmentCounter.Pass.Count) / pixels);
+        Stats.Set("fragments_per_pixel_max", FragmentCounter.MaxFrame / pixels);
+        for (int p = 0; p < (int)FragmentCounter.Pass.Count; p++)
+            Stats.Set("fragments_" + FragmentCounter.Names[p], FragmentCounter.Recent((FragmentCounter.Pass)p) / pixels);
     }
 
     public void ShowNotice(string text) => m_notice.Show(text, m_clock.Elapsed.TotalSeconds);

@@ -95,14 +95,17 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // Cut-out pictures first: the audience covers most of the stands and wall behind it, and those then
         // fail the depth test instead of being shaded and covered, which a CPU rasteriser feels most.
+        FragmentCounter.Begin(FragmentCounter.Pass.Crowd);
         DrawCutouts();
         // A CPU rasteriser starts on what it has been given at each flush while the rest is being issued.
         GlFlush.Now();
         // The ring and arena next: few triangles over many pixels, so the rasteriser's threads fill them
         // while this thread works through the fighters' many small triangles. The few pixels of ring the
         // fighters then cover cost less than the rasteriser waiting.
+        FragmentCounter.Begin(FragmentCounter.Pass.Arena);
         for (int i = 0; i < m_opaque.Count; i++) DrawMesh(m_opaque[i]);
         GlFlush.Now();
+        FragmentCounter.Begin(FragmentCounter.Pass.Fighters);
         DrawGroups();
         GlFlush.Now();
         Rlgl.EnableColorBlend();
@@ -111,15 +114,18 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        FragmentCounter.Begin(FragmentCounter.Pass.Shadows);
         m_shadows.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         CullOutsideFaces();
         m_transparent.Sort(CameraPosition, farFirst: true);
+        FragmentCounter.Begin(FragmentCounter.Pass.Transparent);
         for (int i = 0; i < m_transparent.Count; i++) DrawMesh(m_transparent[i]);
         Rlgl.SetCullFace(CullBack);
         m_mirroredCull = false;
         Rlgl.DisableBackfaceCulling();
+        FragmentCounter.Begin(FragmentCounter.Pass.Effects);
         m_effects.Draw(this);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -88,6 +88,7 @@ sealed unsafe class UIRenderer
         for (int k = 0; k < owner.ComponentCount; k++) if (owner.GetComponentAt(k) is Button b && b.enabled) { button = b; break; }
         if (button != null) color = ButtonLook(button, color);
         if (color.a <= 0.003f) return;
+        FragmentCounter.Begin(FragmentCounter.Pass.UIPanels);
         var tint = ColorConvert.ToBytes(color);
 
         var sprite = img.sprite;
@@ -139,6 +140,7 @@ sealed unsafe class UIRenderer
     {
         var value = txt.text;
         if (string.IsNullOrEmpty(value) || txt.color.a <= 0.003f) return;
+        FragmentCounter.Begin(FragmentCounter.Pass.UIText);
         var place = TextPlacement.Of(txt, value, dest, scale, m_fonts);
         var layout = place.Layout;
         float size = place.Size;

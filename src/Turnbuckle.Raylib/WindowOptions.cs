@@ -11,4 +11,6 @@ public sealed class WindowOptions
     public bool Audio = true;
     public int MinWidth = 640;
     public int MinHeight = 360;
+    /// <summary>Counts fragments per pass (a bench's figure; slows every frame).</summary>
+    public bool CountFragments;
 }

@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# Fragments shaded per frame on every screen the game can be opened at, as multiples of the window's pixels,
+# in all and per pass (fragment-shader invocations counted by the driver; see --count-fragments):
+#   bench/fragments.sh [width] [height] [frames]      (1280 720 240)
+# The match screen "crowd" is played by the bot so that six enemies are in the ring; every screen starts
+# from a preference file whose tutorial was read, and the row "firstrun" is a first match's tutorial over
+# the frozen match, from an empty one. DISPLAY names an X server to use; without one an Xvfb is started.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+width="${1:-1280}" height="${2:-720}" frames="${3:-240}"
+
+dotnet build -c Release -v q -nologo src/Turnbuckle.App >/dev/null
+game=(dotnet run -c Release --no-build --project src/Turnbuckle.App --)
+
+work="$(mktemp -d)"
+xvfb_pid=""
+cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+    for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break; done
+    Xvfb ":$n" -screen 0 "$((width + 64))x$((height + 64))x24" >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY=":$n"
+    sleep 1
+fi
+
+# The screens the app knows, from its own refusal of an unknown one.
+screens=$("${game[@]}" --headless --screen '?' 2>&1 | sed -n 's/.* is not one of //p' | tr -d ',' || true)
+passes=(crowd arena fighters shadows transparent effects ui_panels ui_text notice)
+printf '%-10s %6s %6s' screen total max
+for p in "${passes[@]}"; do printf ' %11s' "$p"; done
+echo
+for s in $screens firstrun; do
+    extra=(--screen "$s")
+    [ "$s" != crowd ] || extra+=(--bot)
+    if [ "$s" = firstrun ]; then extra=(--screen hud); echo '{}' >"$work/$s.json"
+    else echo '{"tutorial_done":1}' >"$work/$s.json"; fi
+    "${game[@]}" --prefs "$work/$s.json" "${extra[@]}" --seed 1 --frames "$frames" \
+        --width "$width" --height "$height" --count-fragments --stats >"$work/$s.out" 2>/dev/null || true
+    line=$(grep -E '^\{.*\}$' "$work/$s.out" | tail -n 1 || true)
+    get() { grep -oE "\"$1\":[-0-9.eE]+" <<<"$line" | cut -d: -f2 || true; }
+    printf '%-10s %6.2f %6.2f' "$s" "$(get fragments_per_pixel)" "$(get fragments_per_pixel_max)"
+    for p in "${passes[@]}"; do printf ' %11.2f' "$(get "fragments_$p")"; done
+    echo
+done
+echo "(fragments a frame / window pixels: mean of the last 60 frames; max: the largest frame of the run)"
