@@ -44,6 +44,10 @@ internal sealed class BareMirror
     readonly List<PhysicsCollider> m_goneSensors = new();
     int m_stamp;
 
+    public int ContactCount => m_world.ContactCount;
+    public int BodyCount => m_world.BodyList.Count;
+    public int FixtureCount { get { int n = 0; foreach (var b in m_world.BodyList) n += b.FixtureList.Count; return n; } }
+
     /// <summary>Sensor contacts touching after the last step (a fixture pair each; a capsule has three fixtures).</summary>
     public int SensorsTouching { get; private set; }
 

@@ -103,6 +103,7 @@ public static class PhysicsMatchBench
                 Console.WriteLine($"  our step / {MirrorNames[m],-14}: {times[parts][n / 2] / times[parts + 1 + m][n / 2],6:F2}x (p50s), {means[parts] / means[parts + 1 + m],6:F2}x (means), {perStep[m][n / 2],6:F2}x (median of the steps' own)");
         }
         Console.WriteLine($"  rays      {RayCost(match, out int hits):F2} us per ground ray from each body ({hits} of {RaySamples} hit)");
+        Console.WriteLine($"  at the end: ours {physics.Solver.BodyList.Count} bodies, {Fixtures(physics.Solver, out int filtered)} fixtures ({filtered} of them triggers' that are kept and filtered out), {physics.Solver.ContactCount} contacts; bare {mirrors[0].BodyCount} bodies, {mirrors[0].FixtureCount} fixtures, {mirrors[0].ContactCount} contacts");
         World.Current = null;
     }
 
@@ -120,6 +121,19 @@ public static class PhysicsMatchBench
             for (int p = 0; p < times.Length; p++) w.Write((p > 0 ? " " : "") + times[p][i].ToString("F2", inv));
             w.WriteLine();
         }
+    }
+
+    static int Fixtures(nkast.Aether.Physics2D.Dynamics.World w, out int filtered)
+    {
+        int n = 0;
+        filtered = 0;
+        foreach (var b in w.BodyList)
+            foreach (var f in b.FixtureList)
+            {
+                n++;
+                if (f.Tag is PhysicsCollider pc && !pc.FixturesSolid) filtered++;
+            }
+        return n;
     }
 
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
