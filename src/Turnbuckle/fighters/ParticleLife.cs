@@ -28,6 +28,9 @@ public class ParticleLife : Behaviour
         }
     }
 
+    /// <summary>Ends it now, as if its particles were done (the scene is being cleared).</summary>
+    public void End() => Finish();
+
     void Finish()
     {
         if (m_shelf != null && AllSystemsPresent())

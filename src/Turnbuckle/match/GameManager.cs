@@ -29,6 +29,8 @@ public class GameManager : Behaviour
     public static float SPAWN_INSET => ArenaLayout.Definition.SpawnInset;
     public const float SCORE_PER_ENEMY_ALLOWANCE = 1.25f;
     public const float HIGH_SCORE_CONFETTI_HEIGHT = 35f;
+    /// <summary>World units the high-score confetti bursts below the top of the view, so all of it is seen.</summary>
+    public const float HIGH_SCORE_CONFETTI_DROP = 9f;
 
     [NonSerialized] public GameHUD gameHUD;
     [NonSerialized] public GameOverScreen gameOverScreen;
@@ -140,6 +142,8 @@ public class GameManager : Behaviour
         m_gamePaused = false;
         CancelInvoke();
         EndInterruptedDynamicView();
+        // Sparks, dust and confetti of the match just left would otherwise play on over the menu's ring.
+        EffectPool.EndAll();
     }
 
     void SpawnEnemy()
@@ -211,13 +215,35 @@ public class GameManager : Behaviour
         if (data != null && data.HighScore < score)
         {
             var confetti = ResourceManager.Instance?.HighScoreConfetti;
-            float x = player != null && player.IsAlive() ? player.transform.position.X : 0f;
-            if (confetti != null) EffectPool.Spawn(confetti, new Vector3(x, HIGH_SCORE_CONFETTI_HEIGHT, 0), MathX.Euler(-90, 0, 0));
+            if (confetti != null) EffectPool.Spawn(confetti, ConfettiPoint(), MathX.Euler(-90, 0, 0));
             data.SetHighScore(score);
             SoundManager.Instance?.CrowdCheer(SoundSource);
         }
         gameOverScreen?.SetHighScore(data != null ? data.HighScore : score);
         gameOverScreen?.Show();
+    }
+
+    /// <summary>
+    /// Where the high-score confetti bursts: over the player at its usual height, brought into the view
+    /// (the middle of the picture across, a little under its top edge) so it is not cut by the window.
+    /// </summary>
+    Vector3 ConfettiPoint()
+    {
+        float x = player != null && player.IsAlive() ? player.transform.position.X : 0f;
+        float y = HIGH_SCORE_CONFETTI_HEIGHT;
+        var cam = gameCamera != null ? gameCamera.GetComponent<Camera>() : null;
+        if (cam != null)
+        {
+            var vp = cam.WorldToViewportPoint(new Vector3(x, y, 0));
+            if (vp.Z > 0f)
+            {
+                var top = cam.ViewportToWorldPoint(new Vector3(0.5f, 1f, vp.Z));
+                var centre = cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, vp.Z));
+                x = centre.X;
+                y = MathF.Min(y, top.Y - HIGH_SCORE_CONFETTI_DROP);
+            }
+        }
+        return new Vector3(x, y, 0);
     }
 
     /// <summary>

@@ -29,20 +29,20 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
 
     /// <summary>Seconds the joystick takes to fade out after keyboard or pad input, and to come back.</summary>
     public const float JOYSTICK_FADE_OUT = 0.6f, JOYSTICK_FADE_IN = 0.12f;
-    /// <summary>Mouse travel in pixels within a frame that counts as mouse input.</summary>
-    public const float MOUSE_MOVE_PIXELS = 3f;
-    /// <summary>Pad stick push that counts as pad input.</summary>
-    public const float PAD_STICK_INPUT = 0.35f;
+
+    /// <summary>Until the player has dropped below this height (world units) at a match's start, the score box
+    /// waits: the player falls in from above, right where it sits.</summary>
+    public const float SCORE_REVEAL_HEIGHT = 12f;
 
     [NonSerialized] bool m_shown;
+    [NonSerialized] bool m_scoreBoxDrawn;
+    [NonSerialized] Player m_landedPlayer;
     [NonSerialized] Image[] m_joystickImages = Array.Empty<Image>();
     [NonSerialized] Color[] m_joystickColors = Array.Empty<Color>();
     [NonSerialized] VirtualJoystick m_stick;
     [NonSerialized] JoystickMode m_appliedMode;
-    [NonSerialized] bool m_pointerInUse = true;
+    [NonSerialized] InputInUse m_inputInUse = new();
     [NonSerialized] float m_joystickAlpha = 1f;
-    [NonSerialized] Vector2 m_lastMouse;
-    [NonSerialized] bool m_mouseSeen;
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] static readonly Button[] s_noButtons = Array.Empty<Button>();
 
@@ -85,8 +85,7 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     void Switch(bool on)
     {
         m_shown = on;
-        ScreenDecor.Draw(m_decor, on);
-        ScreenParts.Draw(scoreText, on);
+        DrawScoreBox(on && PlayerHasDroppedIn());
         SwitchJoystick(on);
         ScreenParts.SwitchButton(pauseBtn, pauseSprite, null, on);
     }
@@ -96,8 +95,28 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     /// <summary>True while the HUD is up.</summary>
     public bool IsShown => m_shown;
 
+    /// <summary>Whether the score box is drawn now (it waits while the player drops in at a match's start).</summary>
+    public bool ScoreBoxShown => m_scoreBoxDrawn;
+
+    void DrawScoreBox(bool on)
+    {
+        m_scoreBoxDrawn = on;
+        ScreenDecor.Draw(m_decor, on);
+        ScreenParts.Draw(scoreText, on);
+    }
+
+    /// <summary>True once this match's player has come down past the score box's height (or there is none).</summary>
+    bool PlayerHasDroppedIn()
+    {
+        var player = gameManager != null ? gameManager.player : null;
+        if (player == null || !player.IsAlive() || ReferenceEquals(player, m_landedPlayer)) return true;
+        if (player.transform.position.Y > SCORE_REVEAL_HEIGHT) return false;
+        m_landedPlayer = player;
+        return true;
+    }
+
     /// <summary>Whether the last input was the mouse or a touch (rather than keyboard or pad).</summary>
-    public bool PointerInUse => m_pointerInUse;
+    public bool PointerInUse => m_inputInUse.Pointer;
 
     /// <summary>How much of the joystick shows, 0 (faded out) to 1.</summary>
     public float JoystickAlpha => m_joystickAlpha;
@@ -106,16 +125,19 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     {
         var world = gameObject.world ?? World.Current;
         if (world == null) return;
-        var input = world.Input;
-        if (PointerInput(input)) m_pointerInUse = true;
-        else if (DeviceInput(input)) m_pointerInUse = false;
+        m_inputInUse.Update(world.Input);
+        if (m_shown)
+        {
+            bool due = PlayerHasDroppedIn();
+            if (due != m_scoreBoxDrawn) DrawScoreBox(due);
+        }
         var mode = GameSettings.Joystick;
         if (mode != m_appliedMode)
         {
             m_appliedMode = mode;
             SwitchJoystick(m_shown);
         }
-        float target = mode == JoystickMode.Always || (mode == JoystickMode.Automatic && m_pointerInUse) ? 1f : 0f;
+        float target = mode == JoystickMode.Always || (mode == JoystickMode.Automatic && m_inputInUse.Pointer) ? 1f : 0f;
         // Unscaled: the HUD fades the same in slow motion.
         float dt = Time.unscaledDeltaTime;
         m_joystickAlpha = target > m_joystickAlpha
@@ -126,30 +148,6 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
             var c = m_joystickColors[i];
             m_joystickImages[i].color = c.WithAlpha(c.a * m_joystickAlpha);
         }
-    }
-
-    /// <summary>A press or drag of the mouse or a real finger (the keys' made-up finger does not count), or the mouse moved.</summary>
-    bool PointerInput(InputState input)
-    {
-        bool moved = m_mouseSeen && (input.MousePosition - m_lastMouse).LengthSquared() > MOUSE_MOVE_PIXELS * MOUSE_MOVE_PIXELS;
-        m_lastMouse = input.MousePosition;
-        m_mouseSeen = true;
-        if (moved) return true;
-        int n = input.touchCount;
-        for (int i = 0; i < n; i++)
-        {
-            var t = input.GetTouch(i);
-            if (t.fingerId >= SyntheticFinger.FIRST_ID && t.fingerId < SyntheticFinger.FIRST_ID + SyntheticFinger.ID_COUNT) continue;
-            if (t.phase is TouchPhase.Began or TouchPhase.Moved) return true;
-        }
-        return false;
-    }
-
-    static bool DeviceInput(InputState input)
-    {
-        for (int k = 1; k < (int)Key.Count; k++) if (input.GetKeyDown((Key)k)) return true;
-        for (int b = 0; b < (int)PadButton.Count; b++) if (input.GetPadButtonDown((PadButton)b)) return true;
-        return input.PadStick.LengthSquared() > PAD_STICK_INPUT * PAD_STICK_INPUT;
     }
 
     void SwitchJoystick(bool shown)

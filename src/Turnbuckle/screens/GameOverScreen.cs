@@ -12,6 +12,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
     public const string GAME_OVER_TEXT_NAME = "Game Over Text";
     public const string SCORE_PANEL_NAME = "Score Panel";
     public const string LOADING_TEXT_NAME = "Loading Text";
+    public const string LOADING_BACKDROP_NAME = "Loading Backdrop", LOADING_RIM_NAME = "Loading Rim";
     public const string HIGH_SCORE_LABEL_NAME = "High Score Label";
     public const string HIGH_SCORE_VALUE_NAME = "High Score Value";
     public const string PLAYER_SCORE_LABEL_NAME = "Player Score Label";
@@ -26,6 +27,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] public Text gameOverText;
     [NonSerialized] public Image scorePanel;
     [NonSerialized] public Text loadingText;
+    [NonSerialized] Image m_loadingBackdrop, m_loadingRim;
     [NonSerialized] public Text highScoreLabel;
     [NonSerialized] public Text highScoreText;
     [NonSerialized] public int highScoreValue;
@@ -50,6 +52,8 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         gameOverText = ScreenParts.Find<Text>(transform, GAME_OVER_TEXT_NAME);
         scorePanel = ScreenParts.Find<Image>(transform, SCORE_PANEL_NAME);
         loadingText = ScreenParts.Find<Text>(transform, LOADING_TEXT_NAME);
+        m_loadingBackdrop = ScreenParts.Find<Image>(transform, LOADING_BACKDROP_NAME);
+        m_loadingRim = ScreenParts.Find<Image>(transform, LOADING_RIM_NAME);
         var high = ScreenParts.Search(transform, HIGH_SCORE_LABEL_NAME);
         highScoreLabel = high != null ? high.GetComponent<Text>() : null;
         highScoreText = high != null ? ScreenParts.Find<Text>(high.transform, HIGH_SCORE_VALUE_NAME) : null;
@@ -107,7 +111,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenDecor.Draw(m_decor, on);
         ScreenParts.Draw(gameOverText, on);
         // The loading line shows only while an advert plays (see StartNewGame), never with the screen.
-        ScreenParts.Draw(loadingText, false);
+        ShowLoading(false);
         ScreenParts.DrawAndTarget(scorePanel, on);
         ScreenParts.Draw(highScoreLabel, on);
         ScreenParts.Draw(highScoreText, on);
@@ -115,6 +119,14 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
         ScreenParts.Draw(playerScoreText, on);
         ScreenParts.SwitchButton(tryAgainBtn, tryAgainBtnSprite, tryAgainText, on);
         ScreenParts.SwitchButton(menuBtn, menuBtnSprite, menuText, on);
+    }
+
+    /// <summary>The loading view: the line, with the backdrop and the panel's rim behind it.</summary>
+    void ShowLoading(bool on)
+    {
+        ScreenParts.Draw(loadingText, on);
+        ScreenParts.Draw(m_loadingBackdrop, on);
+        ScreenParts.Draw(m_loadingRim, on);
     }
 
     public bool isReady() => ready;
@@ -180,7 +192,7 @@ public class GameOverScreen : Behaviour, UIScreen, IScreenNavigation
             Hide();
             isAdShowing = true;
             SoundManager.Instance?.StopAllSounds();
-            ScreenParts.Draw(loadingText, true);
+            ShowLoading(true);
             ScreenParts.DrawAndTarget(scorePanel, true);
             StartCoroutine(ads.ShowInterstitialAd());
             while (isAdShowing) yield return null;

@@ -24,6 +24,8 @@ public class ScreenNavigator : Behaviour
     [NonSerialized] bool m_unfocused;
     [NonSerialized] bool m_pauseOnFocusLoss;
     [NonSerialized] float m_volumeBefore = 1f;
+    // The focus frame shows only while keys or a pad drive the screens; the mouse hides it (the selection stays).
+    [NonSerialized] InputInUse m_inputInUse = new();
 
     protected override void Start()
     {
@@ -47,7 +49,9 @@ public class ScreenNavigator : Behaviour
         if (world == null) return;
         var input = world.Input;
         TrackFocus(world, input);
+        m_inputInUse.Update(input);
         RefreshTop();
+        if (m_selected != null) m_selected.isSelected = !m_inputInUse.Pointer;
         m_sinceTopChanged += Time.unscaledDeltaTime;
         if (m_top == null) return;
 
@@ -117,10 +121,10 @@ public class ScreenNavigator : Behaviour
 
     void Select(Button b)
     {
-        if (ReferenceEquals(b, m_selected)) { if (b != null) b.isSelected = true; return; }
+        if (ReferenceEquals(b, m_selected)) { if (b != null) b.isSelected = !m_inputInUse.Pointer; return; }
         if (m_selected != null) m_selected.isSelected = false;
         m_selected = b;
-        if (b != null) b.isSelected = true;
+        if (b != null) b.isSelected = !m_inputInUse.Pointer;
     }
 
     void TrackFocus(World world, InputState input)

@@ -47,6 +47,14 @@ public static class EffectPool
         return copy;
     }
 
+    /// <summary>Ends every effect still playing in the current world (a match cleared away leaves none behind).</summary>
+    public static void EndAll()
+    {
+        var playing = GameObject.FindObjectsOfType<ParticleLife>();
+        for (int i = 0; i < playing.Length; i++)
+            if (playing[i].IsAlive() && playing[i].gameObject.activeInHierarchy) playing[i].End();
+    }
+
     /// <summary>Idle effects of a template in the current world (for checks).</summary>
     public static int IdleCount(GameObject template)
     {

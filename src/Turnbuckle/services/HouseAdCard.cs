@@ -63,6 +63,7 @@ public sealed class HouseAdCard : Behaviour
         var captionText = caption.AddComponent<Text>();
         captionText.text = CAPTION;
         captionText.fontSize = 26;
+        captionText.bold = true;   // the game's one face, as on every other screen
         captionText.color = new Color(0.75f, 0.75f, 0.82f, 1f);
 
         var badge = Child(panel.transform, "Advert Badge");

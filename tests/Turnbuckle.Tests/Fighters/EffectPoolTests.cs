@@ -46,6 +46,21 @@ public class EffectPoolTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(7, 2, 0), p.position) < 2f);
     }
 
+    [Theory]
+    [InlineData("Effects/Contacts/Hit")]
+    [InlineData("Effects/Confetti")]
+    public void EndAll_PutsAsideWhatStillPlays_WithNoParticleLeft(string path)
+    {
+        var template = Template(path);
+        var playing = EffectPool.Spawn(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        tw.Frames(3);
+        Assert.True(playing.activeInHierarchy);
+        EffectPool.EndAll();
+        Assert.False(playing.IsAlive() && playing.activeInHierarchy);
+        if (playing.IsAlive()) foreach (var ps in playing.GetComponentsInChildren<ParticleSystem>(true)) Assert.Equal(0, ps.particleCount);
+        Assert.Same(playing, EffectPool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+
     [Fact]
     public void EffectsStillPlaying_AreNotReused()
     {

@@ -44,7 +44,11 @@ public class GameOverTests
         Assert.Equal(beaten, confetti != null);
         if (beaten)
         {
-            Assert.Equal(new Vector3(12, 35, 0), confetti.transform.position);
+            // Inside the picture, high in it, not above its top edge where half the burst was cut off.
+            var vp = global::Turnbuckle.Platform.Camera.main.WorldToViewportPoint(confetti.transform.position);
+            Assert.InRange(vp.X, 0.3f, 0.7f);
+            Assert.InRange(vp.Y, 0.55f, 0.9f);
+            Assert.Equal(0f, confetti.transform.position.Z);
             Assert.True(MathX.Approximately(MathX.Euler(-90, 0, 0), confetti.transform.rotation));
         }
     }

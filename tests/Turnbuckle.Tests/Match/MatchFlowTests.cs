@@ -18,6 +18,38 @@ public class MatchFlowTests
         Assert.Equal(0, r.T.World.ExceptionCount);
     }
 
+    [Fact]
+    public void TheScoreBox_WaitsWhileThePlayerDropsInThroughIt()
+    {
+        using var r = new MatchRig();
+        r.GM.StartNewGame();
+        r.T.Frames(2);
+        Assert.True(r.Hud.IsShown);
+        Assert.False(r.Hud.ScoreBoxShown);
+        Assert.False(r.Hud.scoreText.enabled);
+        r.GM.player.transform.position = new Vector3(0, 3, 0);
+        r.T.Frames(1);
+        Assert.True(r.Hud.ScoreBoxShown);
+        Assert.True(r.Hud.scoreText.enabled);
+        // Thrown high later in the match, the player does not take the score away.
+        r.GM.player.transform.position = new Vector3(0, 30, 0);
+        r.T.Frames(1);
+        Assert.True(r.Hud.ScoreBoxShown);
+    }
+
+    [Fact]
+    public void ClearingTheScene_EndsTheEffectsStillPlaying()
+    {
+        using var r = new MatchRig();
+        r.GM.StartNewGame();
+        EffectsContent.RegisterAll();
+        var confetti = EffectPool.Spawn(Resources.Load<GameObject>("Effects/Confetti"), new Vector3(0, 5, 0), Quaternion.Identity);
+        r.T.Frames(3);
+        Assert.True(confetti.activeInHierarchy);
+        r.GM.CleanUpScene();
+        Assert.False(confetti.IsAlive() && confetti.activeInHierarchy, "confetti plays on over the menu");
+    }
+
     // The match's own sounds go out on the manager's source, the one the heavy-hit fade spares.
     [Theory]
     [InlineData("start")]

@@ -38,6 +38,33 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheFocusFrame_ShowsWhileKeysDrive_AndAMouseHidesItWithoutLosingTheSelection()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        s.Press(Key.Escape);
+        s.Test.Seconds(0.5f);
+        Assert.True(s.Pause.resumeBtn.isSelected);
+
+        // The mouse moves (or clicks): no frame, but Enter still presses what was selected.
+        s.World.Input.MousePosition += new Vector2(60, 20);
+        s.Test.Frames(1);
+        Assert.Same(s.Pause.resumeBtn, s.Navigator.Selected);
+        Assert.False(s.Pause.resumeBtn.isSelected);
+        s.TapOn(s.Pause.creditsBtn.GetComponent<UIRect>());
+        s.Press(Key.Escape);
+        s.Test.Seconds(0.5f);
+        Assert.True(s.Pause.IsShown);
+        Assert.True(s.Pause.resumeBtn.isSelected, "keys brought the frame back");
+        s.World.Input.MousePosition += new Vector2(60, 20);
+        s.Test.Frames(1);
+        Assert.False(s.Pause.resumeBtn.isSelected);
+
+        s.Press(Key.Down);
+        Assert.True(s.Navigator.Selected.isSelected);
+    }
+
+    [Fact]
     public void ArrowsAndEnterInThePauseScreen_PressTheSelectedButton()
     {
         using var s = new ScreenScene();

@@ -112,8 +112,11 @@ public class ScreenLayoutTests
         var images = Images(world);
         var window = new Rect(0, 0, world.ScreenWidth, world.ScreenHeight);
         foreach (var l in labels)
+        {
             foreach (var b in l.Boxes)
                 if (!Inside(b, window)) faults.Add($"{l} leaves the window");
+            if (!l.Text.bold) faults.Add($"{l} is in the regular face; every screen uses the bold one");
+        }
         for (int i = 0; i < labels.Count; i++)
             for (int j = i + 1; j < labels.Count; j++)
             {

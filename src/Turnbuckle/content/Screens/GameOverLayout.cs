@@ -17,6 +17,12 @@ public static class GameOverLayout
         UiKit.Panel(decor, "Try Again Shadow", UiKit.Center, new Vector2(-124, -158), TryAgainSize, UiKit.Shadow, 24);
         UiKit.Panel(decor, "Menu Shadow", UiKit.Center, new Vector2(166, -158), MenuSize, UiKit.Shadow, 24);
 
+        // While an advert loads: an opaque backdrop (the match does not show through) and the panel's rim.
+        var backdrop = UiKit.Full(screen.transform, GameOverScreen.LOADING_BACKDROP_NAME).AddComponent<Image>();
+        backdrop.color = new Color(0.02f, 0.02f, 0.04f, 0.97f);
+        backdrop.raycastTarget = false;
+        UiKit.Panel(screen.transform, GameOverScreen.LOADING_RIM_NAME, UiKit.Center, new Vector2(0, -40), new Vector2(584, 404), UiKit.Gold, 32);
+
         var panel = UiKit.Panel(screen.transform, GameOverScreen.SCORE_PANEL_NAME, UiKit.Center, new Vector2(0, -40), new Vector2(572, 392), UiKit.Navy, 28, true);
         panel.raycastTarget = true;
 

@@ -28,7 +28,7 @@ public static class HudLayout
         stick.knob = knob;
 
         UiKit.PictureButton(hud.transform, GameHUD.PAUSE_BUTTON_NAME, PictureContent.Load(PictureContent.PAUSE_PATH),
-            UiKit.TopRight, new Vector2(-26, -26), new Vector2(92, 92));
+            UiKit.TopRight, new Vector2(-26, -26), new Vector2(92, 92), 22);
 
         hud.AddComponent<GameHUD>();
         return hud.transform;

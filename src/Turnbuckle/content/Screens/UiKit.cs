@@ -128,13 +128,17 @@ public static class UiKit
         return b;
     }
 
-    /// <summary>A button whose face is a picture.</summary>
-    public static Button PictureButton(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size)
+    /// <summary>
+    /// A button whose face is a picture. Its corner radius (round by default, as most of these pictures are)
+    /// is the shape of its keyboard focus frame, since the picture itself has no panel to follow.
+    /// </summary>
+    public static Button PictureButton(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float cornerRadius = -1f)
     {
         var go = Place(Node(parent, name), anchor, offset, size);
         var img = go.AddComponent<Image>();
         img.sprite = sprite;
         img.preserveAspect = true;
+        img.cornerRadius = cornerRadius >= 0f ? cornerRadius : MathF.Min(size.X, size.Y) / 2f;
         img.raycastTarget = true;
         var b = go.AddComponent<Button>();
         b.targetGraphic = img;
