@@ -9,11 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x20a320125bb31609UL;
-    const ulong BotMatch = 0x0ba0a7275a948aa0UL;
+    const ulong HeldSixEnemies = 0x251c309b2c48b1d5UL;
+    const ulong BotMatch = 0x31f50d944bdad1a4UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0x6a233345a57a1964UL;
-    const ulong BotMatchNoHitStop = 0xf999f643e2046280UL;
+    const ulong HeldSixEnemiesNoHitStop = 0x6fd73855adbbb2d4UL;
+    const ulong BotMatchNoHitStop = 0x2159827eb4b56300UL;
 
     public void Dispose()
     {
