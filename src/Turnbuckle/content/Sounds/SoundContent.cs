@@ -8,20 +8,48 @@ public static class SoundContent
 {
     static readonly object s_lock = new();
     static AudioClip[] s_clips;
-    static readonly string[] s_paths =
+    // Each clip once: its path and how it is made. The short ones are needed at once. The long ones (cheers,
+    // bells, music) are rendered in the background so start-up does not wait for them; their sample arrays
+    // exist at once, at their final length, and are filled in one copy when done.
+    static readonly (string path, Func<float[]> make)[] s_short =
     {
-        SoundManager.FOOTSTEP_1_PATH, SoundManager.FOOTSTEP_2_PATH, SoundManager.SMALL_THUD_PATH, SoundManager.BIG_THUD_PATH,
-        SoundManager.GRUNT_1_PATH, SoundManager.GRUNT_2_PATH, SoundManager.SLAP_1_PATH, SoundManager.SLAP_2_PATH,
-        SoundManager.GUARD_PATH, SoundManager.CHEER_1_PATH, SoundManager.CHEER_2_PATH, SoundManager.BELL_RING_PATH, SoundManager.SINGLE_BELL_RING_PATH,
-        SoundManager.MUSIC_PATH,
+        (SoundManager.FOOTSTEP_1_PATH, () => ImpactSounds.Footstep(1.0f, 101u)),
+        (SoundManager.FOOTSTEP_2_PATH, () => ImpactSounds.Footstep(0.86f, 202u)),
+        (SoundManager.SMALL_THUD_PATH, () => ImpactSounds.Thud(0.2f, 303u)),
+        (SoundManager.BIG_THUD_PATH, () => ImpactSounds.Thud(1.0f, 404u)),
+        (SoundManager.GRUNT_1_PATH, () => VoiceSounds.Grunt(125f, 0, 0.34f, 505u)),
+        (SoundManager.GRUNT_2_PATH, () => VoiceSounds.Grunt(100f, 1, 0.42f, 606u)),
+        (SoundManager.SLAP_1_PATH, () => ImpactSounds.Slap(1.0f, 707u)),
+        (SoundManager.SLAP_2_PATH, () => ImpactSounds.Slap(0.8f, 808u)),
+        (SoundManager.GUARD_PATH, () => ImpactSounds.Guard(1313u)),
     };
+
+    static readonly (string path, Func<float[]> make, Func<int> samples)[] s_long =
+    {
+        (SoundManager.CHEER_1_PATH, () => VoiceSounds.Cheer(CHEER_1_SECONDS, 40, 909u), () => Synth.Samples(CHEER_1_SECONDS)),
+        (SoundManager.CHEER_2_PATH, () => VoiceSounds.Cheer(CHEER_2_SECONDS, 32, 1010u), () => Synth.Samples(CHEER_2_SECONDS)),
+        (SoundManager.BELL_RING_PATH, () => BellSounds.Strikes(780f, new[] { 0f, 0.32f, 0.64f }, 0.7f, BELL_RING_SECONDS, 1111u), () => Synth.Samples(BELL_RING_SECONDS)),
+        (SoundManager.SINGLE_BELL_RING_PATH, () => BellSounds.Strikes(780f, new[] { 0f }, 0.8f, SINGLE_BELL_SECONDS, 1212u), () => Synth.Samples(SINGLE_BELL_SECONDS)),
+        (SoundManager.MUSIC_PATH, MusicTrack.Render, () => MusicTrack.LoopSamples),
+    };
+
+    const float CHEER_1_SECONDS = 3.2f, CHEER_2_SECONDS = 2.6f, BELL_RING_SECONDS = 2.8f, SINGLE_BELL_SECONDS = 2.2f;
+
+    // The short clips, then the long ones: the sound service's load order.
+    static readonly string[] s_paths = AllPaths();
+
+    static string[] AllPaths()
+    {
+        var paths = new string[s_short.Length + s_long.Length];
+        for (int i = 0; i < s_short.Length; i++) paths[i] = s_short[i].path;
+        for (int i = 0; i < s_long.Length; i++) paths[s_short.Length + i] = s_long[i].path;
+        return paths;
+    }
 
     /// <summary>Every clip path, in the sound service's load order.</summary>
     public static IReadOnlyList<string> Paths => s_paths;
 
-    // The long clips (cheers, bells, music) are rendered in the background so start-up does not wait for
-    // them; their sample arrays exist at once, at their final length, and are filled in one copy when done.
-    const int FIRST_BACKGROUND = 9;
+    static int FIRST_BACKGROUND => s_short.Length;
     static Task s_background;
 
     /// <summary>Registers every clip; the long ones finish synthesising shortly after, in the background.</summary>
@@ -71,34 +99,9 @@ public static class SoundContent
         }
     }
 
-    static int LengthOf(int index) => index switch
-    {
-        9 => Synth.Samples(CHEER_1_SECONDS),
-        10 => Synth.Samples(CHEER_2_SECONDS),
-        11 => Synth.Samples(BELL_RING_SECONDS),
-        12 => Synth.Samples(SINGLE_BELL_SECONDS),
-        _ => MusicTrack.LoopSamples,
-    };
-
-    const float CHEER_1_SECONDS = 3.2f, CHEER_2_SECONDS = 2.6f, BELL_RING_SECONDS = 2.8f, SINGLE_BELL_SECONDS = 2.2f;
+    static int LengthOf(int index) => s_long[index - FIRST_BACKGROUND].samples();
 
     static string ClipName(string path) => path.Substring(path.LastIndexOf('/') + 1);
 
-    static float[] Make(int index) => index switch
-    {
-        0 => ImpactSounds.Footstep(1.0f, 101u),
-        1 => ImpactSounds.Footstep(0.86f, 202u),
-        2 => ImpactSounds.Thud(0.2f, 303u),
-        3 => ImpactSounds.Thud(1.0f, 404u),
-        4 => VoiceSounds.Grunt(125f, 0, 0.34f, 505u),
-        5 => VoiceSounds.Grunt(100f, 1, 0.42f, 606u),
-        6 => ImpactSounds.Slap(1.0f, 707u),
-        7 => ImpactSounds.Slap(0.8f, 808u),
-        8 => ImpactSounds.Guard(1313u),
-        9 => VoiceSounds.Cheer(CHEER_1_SECONDS, 40, 909u),
-        10 => VoiceSounds.Cheer(CHEER_2_SECONDS, 32, 1010u),
-        11 => BellSounds.Strikes(780f, new[] { 0f, 0.32f, 0.64f }, 0.7f, BELL_RING_SECONDS, 1111u),
-        12 => BellSounds.Strikes(780f, new[] { 0f }, 0.8f, SINGLE_BELL_SECONDS, 1212u),
-        _ => MusicTrack.Render(),
-    };
+    static float[] Make(int index) => index < FIRST_BACKGROUND ? s_short[index].make() : s_long[index - FIRST_BACKGROUND].make();
 }
