@@ -17,6 +17,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     public const string PROMPT_NAME = "Binding Prompt";
     public const string PROMPT_TEXT_NAME = "Prompt Text";
     public const string MESSAGE_NAME = "Binding Message";
+    public const string KEY_HINT_NAME = "Key Hint";
     public const string LESS_BUTTON_NAME = "Less Button";
     public const string MORE_BUTTON_NAME = "More Button";
     public const string VALUE_BUTTON_NAME = "Value Button";
@@ -68,6 +69,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] UIScreen m_openedFrom;
     [NonSerialized] Image m_blanket;
     [NonSerialized] Text m_title;
+    [NonSerialized] Text m_keyHint;
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] Graphic[] m_generalParts = Array.Empty<Graphic>(), m_controlsParts = Array.Empty<Graphic>(), m_promptParts = Array.Empty<Graphic>();
     [NonSerialized] Button[] m_generalButtons = Array.Empty<Button>(), m_controlsButtons = Array.Empty<Button>();
@@ -92,6 +94,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         m_blanket = ScreenParts.Find<Image>(transform, BLANKET_NAME);
         m_title = ScreenParts.Find<Text>(transform, TITLE_NAME);
         m_decor = ScreenDecor.Collect(transform);
+        m_keyHint = ScreenParts.Find<Text>(transform, KEY_HINT_NAME);
 
         var general = ScreenParts.Search(transform, GENERAL_PAGE_NAME);
         var list = new List<Row>();
@@ -200,6 +203,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         SwitchPage(m_controlsParts, m_controlsButtons, which == 1);
         SwitchParts(m_promptParts, false);
         if (message != null) message.text = "";
+        if (m_keyHint != null) m_keyHint.text = which == 0 ? ControlHints.SETTINGS_KEYS : ControlHints.CONTROLS_KEYS;
         Refresh();
     }
 
