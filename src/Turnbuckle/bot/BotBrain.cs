@@ -58,7 +58,7 @@ public static class BotBrain
     /// <summary>Damage from which a held enemy is thrown rather than slammed (a slam adds a quarter).</summary>
     public const float THROW_AT_DAMAGE = 80f;
     /// <summary>A softened enemy is carried toward the ropes until the player stands this far out.</summary>
-    public const float THROW_FROM_X = 33f;
+    public static float THROW_FROM_X => ArenaLayout.ROPE_X - ArenaLayout.Definition.BotThrowMargin;
     /// <summary>Seconds a hold may last before the bot throws wherever it stands (holds do not last).</summary>
     public const float MAX_CARRY_SECONDS = 3f;
     /// <summary>

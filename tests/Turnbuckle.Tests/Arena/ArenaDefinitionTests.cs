@@ -24,6 +24,7 @@ public class ArenaDefinitionTests : IDisposable
         RopeAimHeight = 12f,
         SpawnInset = 4f,
         BotRopeMargin = 10f,
+        BotThrowMargin = 12f,
         GameViewPosition = new Vector3(0, 12, 160),
         MenuViewPosition = new Vector3(0, 200, 60),
         MenuViewFieldOfView = 30,
@@ -42,6 +43,7 @@ public class ArenaDefinitionTests : IDisposable
         Assert.Equal(new Vector3(-34, 12, 0), GameManager.SpawnPointFor(new Vector3(10, 3.5f, 0)));
         Assert.Equal(new Vector3(34, 12, 0), GameManager.SpawnPointFor(new Vector3(-10, 3.5f, 0)));
         Assert.Equal(28f, BotBrain.SAFE_X);
+        Assert.Equal(26f, BotBrain.THROW_FROM_X);
 
         var camera = Camera.main;
         Assert.Equal(Narrow.MenuViewPosition, camera.transform.position);

@@ -55,6 +55,8 @@ public struct ArenaDefinition
     public Vector3 PlayerSpawn = new(0, 40, 0);
     /// <summary>The built-in player keeps this far inside the ropes unless it is fighting.</summary>
     public float BotRopeMargin = 16f;
+    /// <summary>The built-in player carries a softened enemy until it stands this close to the ropes.</summary>
+    public float BotThrowMargin = 17f;
 
     // ---- the camera ----
 
