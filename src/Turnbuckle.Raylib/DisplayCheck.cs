@@ -14,6 +14,18 @@ static unsafe class DisplayCheck
 
     const string Headless = "; run with --headless to play without one";
 
+    // The connection made for the check, kept until the window library has made its own: an X server
+    // with no client left resets itself, and a connection made during that reset fails.
+    static nint s_held;
+
+    /// <summary>Closes the connection <see cref="CanOpenWindow"/> kept open; call once the window is made (or not).</summary>
+    public static void Release()
+    {
+        if (s_held == 0) return;
+        try { XCloseDisplay(s_held); } catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        s_held = 0;
+    }
+
     public static bool CanOpenWindow(out string error)
     {
         error = null;
@@ -28,21 +40,24 @@ static unsafe class DisplayCheck
             error = $"cannot connect to the display '{display}' (no X server answers there){Headless}";
             return false;
         }
+        Release();
+        s_held = d;
         try
         {
             int errorBase, eventBase;
             if (glXQueryExtension(d, &errorBase, &eventBase) == 0)
             {
                 error = $"the display '{display}' has no OpenGL support (GLX), which the window needs{Headless}";
+                Release();
                 return false;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             error = $"no OpenGL library (libGL.so.1) is installed, which the window needs{Headless}";
+            Release();
             return false;
         }
-        finally { XCloseDisplay(d); }
         return true;
     }
 }

@@ -66,17 +66,21 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         // Raylib's window flags only accumulate, so the first window goes without multisampling: a CPU
         // rasteriser (asked for by name) keeps it that way, since multisampling would cost it several times
         // the frame; real hardware gets the window reopened with it.
-        if (!Init(options, false)) { error = cannotOpen; return null; }
-        if (options.Msaa)
+        try
         {
-            string renderer = GlInfo.Renderer();
-            if (GlInfo.IsSoftware(renderer)) Log.Info($"software rendering ({renderer}): multisampling off");
-            else
+            if (!Init(options, false)) { error = cannotOpen; return null; }
+            if (options.Msaa)
             {
-                RL.CloseWindow();
-                if (!Init(options, true)) { error = cannotOpen; return null; }
+                string renderer = GlInfo.Renderer();
+                if (GlInfo.IsSoftware(renderer)) Log.Info($"software rendering ({renderer}): multisampling off");
+                else
+                {
+                    RL.CloseWindow();
+                    if (!Init(options, true)) { error = cannotOpen; return null; }
+                }
             }
         }
+        finally { DisplayCheck.Release(); }
         return new RaylibBackend(options);
     }
 
