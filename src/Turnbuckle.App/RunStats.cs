@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Turnbuckle.App;
@@ -15,6 +16,7 @@ public sealed class RunStats
     readonly World m_world;
     readonly Stopwatch m_wall = Stopwatch.StartNew();
     long m_framesStart = Stopwatch.GetTimestamp(), m_framesEnd = -1;
+    double m_framesCpuStart = ThreadCpuSeconds(), m_framesCpuEnd = -1;
     double m_bootSeconds = -1;
     readonly FrameTimeHistogram m_frameTimes = new();
     long m_allocStart = -1;
@@ -39,10 +41,33 @@ public sealed class RunStats
         m_bootSeconds = SecondsSinceProcessStart();
         m_framesStart = Stopwatch.GetTimestamp();
         m_framesEnd = -1;
+        m_framesCpuStart = ThreadCpuSeconds();
+        m_framesCpuEnd = -1;
     }
 
     /// <summary>Call after the last frame, before quitting and saving, which are not play either.</summary>
-    public void EndFrames() => m_framesEnd = Stopwatch.GetTimestamp();
+    public void EndFrames()
+    {
+        m_framesEnd = Stopwatch.GetTimestamp();
+        m_framesCpuEnd = ThreadCpuSeconds();
+    }
+
+    // The processor time of the frame loop's thread alone: on a shared machine, time spent waiting for a core is
+    // in the wall time but not here, so this one tells what the frames themselves cost. Linux only (NaN elsewhere).
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec t);
+
+    const int ThreadCpuClock = 3;
+
+    static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds + t.Nanoseconds / 1e9 : double.NaN; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return double.NaN; }
+    }
 
     public void AfterFrame()
     {
@@ -93,6 +118,7 @@ public sealed class RunStats
 
         long framesEnd = m_framesEnd >= 0 ? m_framesEnd : Stopwatch.GetTimestamp();
         double framesWall = Stopwatch.GetElapsedTime(m_framesStart, framesEnd).TotalSeconds;
+        double framesCpu = (m_framesCpuEnd >= 0 ? m_framesCpuEnd : ThreadCpuSeconds()) - m_framesCpuStart;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long managed = GC.GetTotalMemory(false);
         // What is still reachable: managed_bytes also counts garbage not yet collected, so it cannot show growth.
@@ -118,6 +144,7 @@ public sealed class RunStats
         Field(sb, "boot_seconds", m_bootSeconds >= 0 ? m_bootSeconds : double.NaN);
         if (windowed) Field(sb, "window_open_seconds", s_windowSeconds >= 0 ? s_windowSeconds : double.NaN);
         Field(sb, "frames_wall_seconds", framesWall);
+        Field(sb, "frames_cpu_seconds", framesCpu);
         Field(sb, "frame_ms_p50", m_frameTimes.Percentile(0.5));
         Field(sb, "frame_ms_p99", m_frameTimes.Percentile(0.99));
         Field(sb, "frame_ms_max", m_frameTimes.MaxMs);
@@ -126,6 +153,7 @@ public sealed class RunStats
         // and the quit) beside it, so that the change of measure is not taken for a change of speed.
         Field(sb, "game_seconds_per_wall_second", framesWall > 0 ? clock.UnscaledTime / framesWall : 0);
         Field(sb, "game_seconds_per_wall_second_whole_run", wall > 0 ? clock.UnscaledTime / wall : 0);
+        Field(sb, "game_seconds_per_cpu_second", framesCpu > 0 ? clock.UnscaledTime / framesCpu : double.NaN);
         Field(sb, "max_objects", m_maxObjects);
         Field(sb, "nan_positions", m_nanPositions);
         Field(sb, "windowed", windowed);

@@ -81,6 +81,13 @@ public class AppStatsTests : IDisposable
         Assert.InRange(root.GetProperty("game_seconds_per_wall_second").GetDouble(), game / (frames + printed) - 0.01, game / (frames - printed) + 0.01);
         Assert.Equal(game / whole, root.GetProperty("game_seconds_per_wall_second_whole_run").GetDouble(), 2);
         Assert.True(root.GetProperty("boot_seconds").GetDouble() > 0);
+        if (OperatingSystem.IsLinux())
+        {
+            // The sleeps cost no processor time; the frames' own time is within their wall time.
+            double cpu = root.GetProperty("frames_cpu_seconds").GetDouble();
+            Assert.InRange(cpu, 1e-6, frames + 0.01);
+            Assert.Equal(game / cpu, root.GetProperty("game_seconds_per_cpu_second").GetDouble(), 0);
+        }
         long live = root.GetProperty("live_heap_bytes").GetInt64();
         Assert.InRange(live, 1, root.GetProperty("managed_bytes").GetInt64() + (1 << 20));
     }
