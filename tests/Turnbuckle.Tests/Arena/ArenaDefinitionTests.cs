@@ -52,4 +52,20 @@ public class ArenaDefinitionTests : IDisposable
         Assert.Equal(Narrow.GameViewPosition, view.DEF_GAME_VIEW_POS);
         Assert.Equal(Narrow.MenuViewPosition, view.MAIN_MENU_VIEW_POS);
     }
+
+    // Its paint too: the floor outside the ring is painted in the definition's colour.
+    [Fact]
+    public void AnotherDefinitionsColours_PaintTheArena()
+    {
+        var paint = new Color(0.1f, 0.7f, 0.2f);
+        var arena = new ArenaDefinition { Colours = new ArenaColours { Floor = paint } };
+        ArenaLayout.Definition = arena;
+        GameSetup.Boot(m_tw.World);
+
+        bool painted = false;
+        foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>())
+            if (r.mesh?.colors != null && Array.IndexOf(r.mesh.colors, paint) >= 0) painted = true;
+        Assert.True(painted, "no mesh carries the definition's floor colour");
+        Assert.NotEqual(paint, new ArenaColours().Floor);
+    }
 }

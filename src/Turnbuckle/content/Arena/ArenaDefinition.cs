@@ -58,6 +58,11 @@ public struct ArenaDefinition
     /// <summary>The built-in player carries a softened enemy until it stands this close to the ropes.</summary>
     public float BotThrowMargin = 17f;
 
+    // ---- the paint ----
+
+    /// <summary>The ring's, the floor's and the stands' colours.</summary>
+    public ArenaColours Colours = new();
+
     // ---- the camera ----
 
     public Vector3 GameViewPosition = new(0, 15, 200);

@@ -1,23 +1,23 @@
 namespace Turnbuckle;
 
-/// <summary>The arena's colours and shared materials, made once.</summary>
+/// <summary>The current arena's colours (<see cref="ArenaColours"/>) and the shared materials, made once.</summary>
 public static class ArenaPalette
 {
-    public static readonly Color MatCanvas = Color.Hex("#E9E4D6");
-    public static readonly Color MatLogo = Color.Hex("#C8102E");
-    public static readonly Color Apron = Color.Hex("#15181F");
-    public static readonly Color ApronStripe = Color.Hex("#F2B705");
-    public static readonly Color Post = Color.Hex("#9AA3AD");
-    public static readonly Color PadRed = Color.Hex("#D7263D");
-    public static readonly Color PadBlue = Color.Hex("#1B6DD1");
-    public static readonly Color Rope = Color.Hex("#F4F1EA");
-    public static readonly Color RopeRed = Color.Hex("#E0323F");
-    public static readonly Color RopeBlue = Color.Hex("#2C74DE");
-    public static readonly Color Floor = Color.Hex("#23262E");
-    public static readonly Color FloorMat = Color.Hex("#3A2F4F");
-    public static readonly Color Barrier = Color.Hex("#2B2F3A");
-    public static readonly Color Stands = Color.Hex("#191B24");
-    public static readonly Color Steel = Color.Hex("#4A505C");
+    public static Color MatCanvas => ArenaLayout.Definition.Colours.MatCanvas;
+    public static Color MatLogo => ArenaLayout.Definition.Colours.MatLogo;
+    public static Color Apron => ArenaLayout.Definition.Colours.Apron;
+    public static Color ApronStripe => ArenaLayout.Definition.Colours.ApronStripe;
+    public static Color Post => ArenaLayout.Definition.Colours.Post;
+    public static Color PadRed => ArenaLayout.Definition.Colours.PadRed;
+    public static Color PadBlue => ArenaLayout.Definition.Colours.PadBlue;
+    public static Color Rope => ArenaLayout.Definition.Colours.Rope;
+    public static Color RopeRed => ArenaLayout.Definition.Colours.RopeRed;
+    public static Color RopeBlue => ArenaLayout.Definition.Colours.RopeBlue;
+    public static Color Floor => ArenaLayout.Definition.Colours.Floor;
+    public static Color FloorMat => ArenaLayout.Definition.Colours.FloorMat;
+    public static Color Barrier => ArenaLayout.Definition.Colours.Barrier;
+    public static Color Stands => ArenaLayout.Definition.Colours.Stands;
+    public static Color Steel => ArenaLayout.Definition.Colours.Steel;
 
     static Material s_lit, s_glossy, s_unlit, s_glow;
 
