@@ -129,7 +129,9 @@ sealed class RaylibInput : IDisposable
         if (m_evdev != null)
         {
             int pressed = m_evdev.PressedCount;
-            if (pressed == 1 && newlyHeldCount == 1) m_padCodes.Learn(m_evdev.PressedAt(0), (PadButton)newlyHeld);
+            // One code down and one button newly held: that is the press, shown by the window library
+            // already, and it tells what the code means.
+            if (pressed == 1 && newlyHeldCount == 1) { m_padCodes.Learn(m_evdev.PressedAt(0), (PadButton)newlyHeld); pressed = 0; }
             if (connected && focused)
                 for (int i = 0; i < pressed; i++)
                 {

@@ -12,7 +12,7 @@ clicks=3 taps=3
 dotnet run -c Release --no-build --project src/Turnbuckle.App -- --prefs "$out/prefs.json" --stats --seconds 24 \
     >"$out/game.out" 2>"$out/game.err" &
 game=$!
-wait_for_yellow 420 567
+wait_for_yellow 420 567 $game
 sleep 0.5
 xdotool mousemove 640 567 click 1      # START MATCH
 sleep 2

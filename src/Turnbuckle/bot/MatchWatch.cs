@@ -2,8 +2,9 @@ namespace Turnbuckle;
 
 /// <summary>
 /// Watches the running game from outside, once per frame, and keeps the run's match figures in
-/// <see cref="Stats"/>: matches, best_score, enemies_spawned, enemies_out, max_enemies_at_once, and over the
-/// matches that reached their game over, finished_matches and points_per_match.
+/// <see cref="Stats"/>: matches, best_score, enemies_spawned, enemies_out, max_enemies_at_once, pauses, resumes,
+/// player_travel_m, and over
+/// the matches that reached their game over, finished_matches and points_per_match.
 /// Also the scene references the bot and the fuzzer read. Allocation-free per frame.
 /// </summary>
 public sealed class MatchWatch
@@ -18,6 +19,9 @@ public sealed class MatchWatch
     readonly GameObject[] m_current = new GameObject[MaxTracked];
     int m_knownCount;
     int m_lastScore;
+    bool m_wasPaused;
+    Vector3 m_lastPlayerPosition;
+    bool m_havePlayerPosition;
     bool m_wasOver;
     long m_finishedPoints;
 
@@ -30,6 +34,12 @@ public sealed class MatchWatch
     public int EnemiesSpawned { get; private set; }
     public int EnemiesOut { get; private set; }
     public int MaxEnemiesAtOnce { get; private set; }
+    /// <summary>Times a match went into pause, and came out of it (the first-run tutorial's pause counts).</summary>
+    public int Pauses { get; private set; }
+    public int Resumes { get; private set; }
+    /// <summary>How far the player's wrestler has gone sideways while the input asked it to move, in metres
+    /// (all matches): knock-backs and throws with no stick or key held do not count.</summary>
+    public double PlayerTravel { get; private set; }
     /// <summary>Matches that reached their game over.</summary>
     public int FinishedMatches { get; private set; }
 
@@ -57,11 +67,34 @@ public sealed class MatchWatch
         CountEnemies();
         CountScore();
         CountFinished();
+        CountPauses();
+        CountTravel();
         Stats.Set("matches", Matches);
         Stats.Set("best_score", BestScore);
         Stats.Set("enemies_spawned", EnemiesSpawned);
         Stats.Set("enemies_out", EnemiesOut);
         Stats.Set("max_enemies_at_once", MaxEnemiesAtOnce);
+        Stats.Set("pauses", Pauses);
+        Stats.Set("resumes", Resumes);
+        Stats.Set("player_travel_m", PlayerTravel);
+    }
+
+    void CountTravel()
+    {
+        if (Player == null) { m_havePlayerPosition = false; return; }
+        var p = Player.transform.position;
+        if (m_havePlayerPosition && m_world.Input.GetAxis("Horizontal") != 0f && !Manager.isPaused)
+            PlayerTravel += MathF.Abs(p.X - m_lastPlayerPosition.X);
+        m_lastPlayerPosition = p;
+        m_havePlayerPosition = true;
+    }
+
+    void CountPauses()
+    {
+        bool paused = Manager != null && Player != null && Manager.isPaused;
+        if (paused && !m_wasPaused) Pauses++;
+        if (!paused && m_wasPaused && Manager != null && Player != null) Resumes++;
+        m_wasPaused = paused;
     }
 
     void FindManager()

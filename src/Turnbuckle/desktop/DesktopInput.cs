@@ -14,6 +14,7 @@ public class DesktopInput : Behaviour
     public static readonly Vector2 THROW_ARC = new(0.8f, 0.6f);
 
     [NonSerialized] private SyntheticFinger m_finger = new();
+    [NonSerialized] private PadDisconnectPause m_padPause = new();
     [NonSerialized] private World m_world;
     [NonSerialized] private Action m_onFrame;
     [NonSerialized] private GameObject m_player;
@@ -23,6 +24,9 @@ public class DesktopInput : Behaviour
 
     /// <summary>The synthetic finger (for tests and diagnostics).</summary>
     public SyntheticFinger Finger => m_finger;
+
+    /// <summary>The pause a pad's unplugging makes (for tests and diagnostics).</summary>
+    public PadDisconnectPause PadPause => m_padPause;
 
     /// <summary>Puts the desktop layer into the current world once; later calls return the one there.</summary>
     public static DesktopInput Install()
@@ -50,6 +54,7 @@ public class DesktopInput : Behaviour
     {
         if (!isActiveAndEnabled || IsDestroyed) return;
         var input = m_world.Input;
+        m_padPause.Observe(input);
         var axes = ReadAxes(input);
         input.DeviceAxes = axes;
         ReadActions(input);

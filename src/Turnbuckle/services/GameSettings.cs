@@ -31,6 +31,9 @@ public static class GameSettings
     /// <summary>Normal is the enemies' difficulty curve as designed; easy and hard scale it.</summary>
     public static Difficulty Difficulty = Difficulty.Normal;
 
+    /// <summary>A pad unplugged in a running match pauses it and says so; off, the match plays on.</summary>
+    public static bool PauseOnPadDisconnect = true;
+
     /// <summary>The factor for shakes at the current level: 0, 0.5 or 1.</summary>
     public static float ShakeScale => Shake switch { ShakeLevel.Off => 0f, ShakeLevel.Reduced => 0.5f, _ => 1f };
 
@@ -43,5 +46,6 @@ public static class GameSettings
         HitStop = true;
         Joystick = JoystickMode.Automatic;
         Difficulty = Difficulty.Normal;
+        PauseOnPadDisconnect = true;
     }
 }
