@@ -45,7 +45,9 @@ public static class ControlHints
     /// </summary>
     public static void Track(Transform root)
     {
-        s_tracked.RemoveAll(t => t.Label == null || t.Label.IsDestroyed);
+        // Labels of another world (a test's, a rebuilt scene's) are not ours to rewrite any more.
+        var world = root.gameObject.world;
+        s_tracked.RemoveAll(t => t.Label == null || t.Label.IsDestroyed || t.Label.gameObject.world != world);
         var hints = BoundHints();
         foreach (var label in root.gameObject.GetComponentsInChildren<Text>(true))
         {
