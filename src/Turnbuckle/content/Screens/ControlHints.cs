@@ -12,7 +12,7 @@ public static class ControlHints
     public const string PAUSE_KEYS = "ENTER / PAD A  SELECT          ESC / PAD START  RESUME";
     public const string GAME_OVER_KEYS = "ENTER / PAD A  SELECT          ESC / PAD START  MENU";
     public const string SETTINGS_KEYS = "UP DOWN  CHOOSE      LEFT RIGHT  CHANGE      ENTER / PAD A  SELECT      ESC  BACK";
-    public const string CONTROLS_KEYS = "UP DOWN  CHOOSE      LEFT RIGHT  KEY OR PAD      ENTER / PAD A  CHANGE      ESC  BACK";
+    public const string CONTROLS_KEYS = "UP DOWN  CHOOSE      LEFT RIGHT  KEY / PAD      ENTER / PAD A  CHANGE      ESC  BACK";
     public const string CREDITS_KEYS = "ESC / PAD START  BACK";
     public const string TUTORIAL_KEYS = "LEFT RIGHT  PAGES      ESC  CLOSE";
 
