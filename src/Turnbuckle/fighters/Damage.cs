@@ -9,7 +9,7 @@ public class Damage
     private readonly Guid m_id;
     private float m_dmg;
     private Vector2 m_force;
-    // Part of the record as the game was specified; nothing reads it yet.
+    // Part of the damage record's shape, kept although nothing reads it yet.
 #pragma warning disable CS0169, IDE0051
     private bool m_knockdown;
 #pragma warning restore CS0169, IDE0051
