@@ -26,7 +26,7 @@ public class DamageReadout : Behaviour
     public const float PLATE_HEIGHT = 36f, HIGH_PLATE_HEIGHT = 42f, PLATE_PADDING = 11f;
     /// <summary>The player's tag below its plate: the "YOU" pill and the chevron down to the head.</summary>
     public const float TAG_HEIGHT = 34f, TAG_WIDTH = 62f;
-    const float POINTER_SIZE = 26f, RIM = 3f;
+    const float POINTER_SIZE = 32f, RIM = 3f;
     /// <summary>Reference pixels kept free between a plate and anything else, and from the window edge.</summary>
     public const float GAP = 4f, EDGE_MARGIN = 6f;
     public const string YOU_TEXT = "YOU";
@@ -173,7 +173,7 @@ public class DamageReadout : Behaviour
         you.shadow = false;
         s.pill = pill;
         s.you = you;
-        s.chevron = UiKit.Picture(s.tag.transform, CHEVRON_NAME, PictureContent.Load(PictureContent.YOU_CHEVRON_PATH), UiKit.Bottom, Vector2.Zero, new Vector2(26, 12));
+        s.chevron = UiKit.Picture(s.tag.transform, CHEVRON_NAME, PictureContent.Load(PictureContent.YOU_CHEVRON_PATH), UiKit.Bottom, Vector2.Zero, new Vector2(30, 14));
 
         Show(s, false);
         return s;

@@ -9,7 +9,7 @@ namespace Turnbuckle;
 /// </summary>
 public class ScreenShowcase : Behaviour
 {
-    public static readonly string[] NAMES = { "menu", "hud", "crowd", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert", "settings", "controls", "rebind" };
+    public static readonly string[] NAMES = { "menu", "hud", "crowd", "ringout", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert", "settings", "controls", "rebind" };
 
     [NonSerialized] public string screen = "menu";
 
@@ -54,6 +54,26 @@ public class ScreenShowcase : Behaviour
             if (gm == null) yield break;
             gm.maxNumOfEnemies = GameManager.MAX_ENEMIES_EVER;
             for (int i = 0; i < GameManager.MAX_ENEMIES_EVER; i++) gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f + 0.4f * i);
+            yield break;
+        }
+        if (screen == "ringout")
+        {
+            if (gm == null) yield break;
+            gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f);
+            yield return new WaitForSeconds(2.5f);
+            var player = gm.player;
+            var enemyObject = gm.Enemies.Count > 0 ? gm.Enemies[0] : null;
+            var enemy = enemyObject != null ? enemyObject.GetComponent<EnemyWrestler>() : null;
+            if (player == null || enemy == null) yield break;
+            for (int i = 0; i < 600 && enemy.IsAlive() && enemy.State != ActorState.DEFAULT; i++) yield return null;
+            if (!enemy.IsAlive()) yield break;
+            // A heavy blow toward the far ropes, the enemy's controller off so it cannot jump back in.
+            enemy.ActionManager.Disabled = true;
+            enemy.Invulnerable = false;
+            enemy.HyperArmor = false;
+            enemy.MinumumHealthPercentage = 100f;
+            float side = enemy.transform.position.X >= player.transform.position.X ? 1f : -1f;
+            enemy.Damage(AttackType.HIT, new Damage(12.5f, new Vector2(140 * side, 120)), player, Vector3.Zero);
             yield break;
         }
         if (screen == "gameover" || screen == "advert")

@@ -234,8 +234,8 @@ public static class PictureContent
             tri[2] = new Vector2(32 - dx * back - nx * size * 0.9f, 32 - dy * back - ny * size * 0.9f);
             r.Polygon(tri, c);
         }
-        Wedge(28, 14, Figures.Navy);
-        Wedge(20, 9, Figures.Cream);
+        Wedge(30, 15, Figures.Navy);
+        Wedge(21, 9, Figures.Gold);
         return r;
     }
 
