@@ -311,6 +311,13 @@ public static class Preferences
         for (int n = 1; n <= 1000; n++)
         {
             string copy = s_target + ".corrupt" + (n == 1 ? "" : "." + n.ToString(CultureInfo.InvariantCulture));
+            // A value nobody rewrites would otherwise add a copy at every launch: the same bytes are kept once.
+            if (SameBytes(copy, s_fileBytes))
+            {
+                Log.Info($"the preference file as read is already kept as {copy}");
+                if (notice != null) Raise(notice);
+                return;
+            }
             try
             {
                 using (var fs = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -331,6 +338,16 @@ public static class Preferences
             }
         }
         BecomeReadOnly($"too many copies beside preference file {FilePath}; playing without saving", UnreadableNotice);
+    }
+
+    static bool SameBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     // ---- typed access ----

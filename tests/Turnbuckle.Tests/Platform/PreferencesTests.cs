@@ -146,6 +146,24 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AWrongValueNobodyRewrites_IsKeptOnce_NotAtEveryLaunch()
+    {
+        // The first save rewrites the file in the store's own layout, so at most two copies: as written by
+        // hand, and as the store writes it back; later launches add none.
+        Write("{\"high_score\": \"50\"}");
+        var counts = new List<int>();
+        for (int launch = 0; launch < 4; launch++)
+        {
+            Preferences.Open(PrefPath);
+            Assert.Equal(0, Preferences.GetInt("high_score"));
+            Assert.True(Preferences.Save());
+            counts.Add(CopiesAside().Length);
+        }
+        Assert.Equal(new[] { 1, 2, 2, 2 }, counts);
+        Assert.Equal("{\"high_score\": \"50\"}", File.ReadAllText(CopiesAside()[0]));
+    }
+
+    [Fact]
     public void UnknownKeysOfEveryJsonType_SurviveASave()
     {
         string unknown = "\"f\": 0.75, \"big\": 3000000000, \"t\": true, \"n\": null, \"arr\": [1, \"x\", {\"y\": null}], \"obj\": {\"k\": [true, 1.5]}, \"exp\": 1e400";
