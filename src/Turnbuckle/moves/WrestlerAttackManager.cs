@@ -178,8 +178,8 @@ public class WrestlerAttackManager : AttackManager
     /// <summary>Every move by name, in declaration order (for checks of the table).</summary>
     internal static readonly (string Name, Attack Move)[] Catalogue =
     {
-        ("CONTACT", CONTACT), ("THROW", THROW), ("BLOCK", BLOCK), ("PUNCH", PUNCH),
-        ("GRND_GRAB", GRND_GRAB), ("SUPLEX", SUPLEX), ("DROP_KICK", DROP_KICK),
-        ("AIR_GRAB", AIR_GRAB), ("PILE_DRIVER", PILE_DRIVER),
+        (nameof(CONTACT), CONTACT), (nameof(THROW), THROW), (nameof(BLOCK), BLOCK), (nameof(PUNCH), PUNCH),
+        (nameof(GRND_GRAB), GRND_GRAB), (nameof(SUPLEX), SUPLEX), (nameof(DROP_KICK), DROP_KICK),
+        (nameof(AIR_GRAB), AIR_GRAB), (nameof(PILE_DRIVER), PILE_DRIVER),
     };
 }

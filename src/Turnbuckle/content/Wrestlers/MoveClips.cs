@@ -39,7 +39,7 @@ public static class MoveClips
         var back = new Pose().Hips(-0.4f, 0.2f).Trunk(12, 8, -8);
         back.Arm(L, -60, 20, 70).Arm(R, -30, 16, 106);
         back.Leg(L, 1.1f).Leg(R, -0.85f);
-        return new ClipBuilder("punch", 24)
+        return new ClipBuilder(WrestlerController.PUNCH, 24)
             .Key(0, LocomotionClips.Stance()).Key(tell ? 3 : 5, windUp).Key(9, windUp.Clone().Trunk(6, tell ? -38 : -32, -6, tell ? 30 : 27))
             .Key(11, snap).Key(13, over).Key(17, back).Key(24, LocomotionClips.Stance())
             .AttackFrames(PUNCH_FRAMES).clip;
@@ -63,7 +63,7 @@ public static class MoveClips
         fold.Set(WrestlerRig.HIPS, -25);
         fold.Arm(L, -30, 60, 30).Arm(R, -20, 60, 30);
         fold.Set(WrestlerRig.THIGH_L, -40).Set(WrestlerRig.SHIN_L, 60).Set(WrestlerRig.THIGH_R, -20).Set(WrestlerRig.SHIN_R, 50);
-        return new ClipBuilder("drop kick", 28)
+        return new ClipBuilder(WrestlerController.DROP_KICK, 28)
             .Key(0, LocomotionClips.Tuck()).Key(tell ? 4 : 7, chamber).Key(12, deep).Key(14, kick).Key(16, kick).Key(21, fold).Key(28, LocomotionClips.FallPose(0))
             .AttackFrames(DROP_KICK_FRAMES).clip;
     }
@@ -82,7 +82,7 @@ public static class MoveClips
         lunge.Arm(L, -90, 40, 10).Arm(R, -90, 40, 10);
         lunge.Leg(L, 1.7f).Leg(R, -1.0f, 0, 25);
         var close = HoldClips.Holding(1); close.Hips(-0.55f, 0.5f);
-        return new ClipBuilder("ground grab", 26)
+        return new ClipBuilder(WrestlerController.GRND_GRAB, 26)
             .Key(0, LocomotionClips.Stance()).Key(tell ? 4 : 8, GrabCrouch()).Key(16, GrabCrouch().Hips(-0.95f, -0.25f))
             .Key(19, lunge).Key(22, close).Key(26, HoldClips.Holding(0))
             .AttackFrames(GRND_GRAB_FRAMES).clip;
@@ -98,7 +98,7 @@ public static class MoveClips
         dive.Arm(L, -115, 40, 8).Arm(R, -115, 40, 8);
         dive.Set(WrestlerRig.THIGH_L, 20).Set(WrestlerRig.SHIN_L, 40).Set(WrestlerRig.THIGH_R, 30).Set(WrestlerRig.SHIN_R, 55);
         var close = dive.Clone(); close.Arm(L, -100, -6, 45).Arm(R, -100, -6, 45);
-        return new ClipBuilder("air grab", 22)
+        return new ClipBuilder(WrestlerController.AIR_GRAB, 22)
             .Key(0, LocomotionClips.Tuck()).Key(tell ? 4 : 7, reach).Key(12, dive).Key(17, close).Key(22, close)
             .AttackFrames(AIR_GRAB_FRAMES).clip;
     }
@@ -108,7 +108,7 @@ public static class MoveClips
         var guard = new Pose().Hips(-0.55f, -0.1f).Trunk(20, -6, 16);
         guard.Arm(L, -62, 8, 142).Arm(R, -56, 10, 146);
         guard.Leg(L, 0.6f).Leg(R, -1.05f);
-        return new ClipBuilder("block", 14)
+        return new ClipBuilder(WrestlerController.BLOCK, 14)
             .Key(0, LocomotionClips.Stance()).Key(3, guard).Key(10, guard.Clone().Trunk(22, -6, 18)).Key(14, LocomotionClips.Stance())
             .AttackFrames(BLOCK_FRAMES).clip;
     }
@@ -135,7 +135,7 @@ public static class MoveClips
         var follow = new Pose().Hips(-0.55f, 0.45f).Trunk(26, 0, -8);
         follow.Arm(L, -100, 12, 8).Arm(R, -96, 12, 10);
         follow.Leg(L, 1.4f).Leg(R, -0.9f, 0.1f, 25);
-        return new ClipBuilder("throw", 32)
+        return new ClipBuilder(WrestlerController.THROW, 32)
             .Key(0, HoldClips.Holding()).Key(6, Dip()).Key(8, Dip()).Key(14, Overhead(40, 2)).Key(19, Overhead(10, -10))
             .Key(20, Overhead(30, 8)).Key(24, follow).Key(32, LocomotionClips.Stance())
             .Event(THROW_NOTIFY_FRAME, NOTIFY_THROWN)
@@ -149,7 +149,7 @@ public static class MoveClips
         slam.Arm(L, -72, 12, 12).Arm(R, -68, 12, 14);
         slam.Leg(L, 1.4f, 0, 0, 9).Leg(R, -1.1f, 0, 20, 9);
         var rise = slam.Clone(); rise.Hips(-0.9f, 0.3f).Trunk(30, 0, -6);
-        return new ClipBuilder("suplex", 42)
+        return new ClipBuilder(WrestlerController.SUPLEX, 42)
             .Key(0, HoldClips.Holding()).Key(4, Dip()).Key(10, Overhead(45, 6)).Key(14, Overhead(0, -8)).Key(16, Overhead(0, -10))
             .Key(19, slam).Key(20, slam).Key(28, rise).Key(42, LocomotionClips.Stance())
             .AttackFrames(SUPLEX_FRAMES).clip;
@@ -165,7 +165,7 @@ public static class MoveClips
         sit.Arm(L, -60, -4, 80).Arm(R, -58, -4, 82);
         sit.Set(WrestlerRig.THIGH_L, -82, 0, -10).Set(WrestlerRig.SHIN_L, 12).Set(WrestlerRig.FOOT_L, -10);
         sit.Set(WrestlerRig.THIGH_R, -78, 0, 10).Set(WrestlerRig.SHIN_R, 10).Set(WrestlerRig.FOOT_R, -10);
-        return new ClipBuilder("pile driver", 30)
+        return new ClipBuilder(WrestlerController.PILE_DRIVER, 30)
             .Key(0, HoldClips.Holding()).Key(5, hug).Key(11, hug.Clone().Hips(0.6f)).Key(18, sit).Key(30, sit)
             .AttackFrames(PILE_DRIVER_FRAMES).clip;
     }
