@@ -18,6 +18,9 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     public const string PROMPT_TEXT_NAME = "Prompt Text";
     public const string MESSAGE_NAME = "Binding Message";
     public const string KEY_HINT_NAME = "Key Hint";
+    public const string PAUSE_ROW_NAME = "Control Row Pause";
+    /// <summary>The controls page's line while no rebinding has anything to say.</summary>
+    public const string CONTROLS_NOTE = "THROW, SLAM AND LET GO FOLLOW GRAB, BLOCK AND STRIKE";
     public const string LESS_BUTTON_NAME = "Less Button";
     public const string MORE_BUTTON_NAME = "More Button";
     public const string VALUE_BUTTON_NAME = "Value Button";
@@ -70,6 +73,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] Image m_blanket;
     [NonSerialized] Text m_title;
     [NonSerialized] Text m_keyHint;
+    [NonSerialized] Button[] m_fixedButtons = Array.Empty<Button>();
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] Graphic[] m_generalParts = Array.Empty<Graphic>(), m_controlsParts = Array.Empty<Graphic>(), m_promptParts = Array.Empty<Graphic>();
     [NonSerialized] Button[] m_generalButtons = Array.Empty<Button>(), m_controlsButtons = Array.Empty<Button>();
@@ -131,6 +135,8 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             crows.Add(row);
         }
         controlRows = crows.ToArray();
+        var pauseRow = ScreenParts.Search(transform, PAUSE_ROW_NAME);
+        m_fixedButtons = pauseRow != null ? pauseRow.GetComponentsInChildren<Button>(true) : Array.Empty<Button>();
         message = ScreenParts.Find<Text>(transform, MESSAGE_NAME);
         resetBtn = ScreenParts.Find<Button>(transform, RESET_BUTTON_NAME);
         controlsBackBtn = ScreenParts.Find<Button>(transform, CONTROLS_BACK_BUTTON_NAME);
@@ -202,7 +208,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         SwitchPage(m_generalParts, m_generalButtons, which == 0);
         SwitchPage(m_controlsParts, m_controlsButtons, which == 1);
         SwitchParts(m_promptParts, false);
-        if (message != null) message.text = "";
+        if (message != null) message.text = CONTROLS_NOTE;
         if (m_keyHint != null) m_keyHint.text = which == 0 ? ControlHints.SETTINGS_KEYS : ControlHints.CONTROLS_KEYS;
         Refresh();
     }
@@ -332,6 +338,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
 
     void EndAwait(string text)
     {
+        if (string.IsNullOrEmpty(text)) text = CONTROLS_NOTE;
         m_awaiting = null;
         // The key that ended the wait (Escape, Enter) must not also back out or press a button this frame.
         m_quietFrame = Time.frameCount;
@@ -388,6 +395,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             if (r.padText != null) r.padText.text = r.Action.HasPad ? ControlHints.Pad(r.Action.Pad) : "STICK";
             if (r.pad != null && !r.Action.HasPad) ScreenParts.Interact(r.pad, false);
         }
+        for (int i = 0; i < m_fixedButtons.Length; i++) ScreenParts.Interact(m_fixedButtons[i], false);
     }
 
     protected override void Update()

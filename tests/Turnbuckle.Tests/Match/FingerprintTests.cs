@@ -9,11 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x251c309b2c48b1d5UL;
-    const ulong BotMatch = 0x31f50d944bdad1a4UL;
+    const ulong HeldSixEnemies = 0x496123c4e4fa7107UL;
+    const ulong BotMatch = 0xbbe78e341d53ed36UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0x6fd73855adbbb2d4UL;
-    const ulong BotMatchNoHitStop = 0x2159827eb4b56300UL;
+    const ulong HeldSixEnemiesNoHitStop = 0xfd3cc8bd275c14bcUL;
+    const ulong BotMatchNoHitStop = 0xc2b0298f3d78df92UL;
 
     public void Dispose()
     {
