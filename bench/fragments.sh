@@ -26,7 +26,7 @@ fi
 
 # The screens the app knows, from its own refusal of an unknown one.
 screens=$("${game[@]}" --headless --screen '?' 2>&1 | sed -n 's/.* is not one of //p' | tr -d ',' || true)
-passes=(crowd arena fighters shadows transparent effects ui_panels ui_text notice)
+passes=(backdrop_render backdrop crowd arena fighters shadows transparent effects ui_panels ui_text notice)
 printf '%-10s %6s %6s' screen total max
 for p in "${passes[@]}"; do printf ' %11s' "$p"; done
 echo
@@ -34,7 +34,7 @@ for s in $screens firstrun; do
     extra=(--screen "$s")
     [ "$s" != crowd ] || extra+=(--bot)
     if [ "$s" = firstrun ]; then extra=(--screen hud); echo '{}' >"$work/$s.json"
-    else echo '{"tutorial_done":1}' >"$work/$s.json"; fi
+    else echo '{"tutorial_done":true}' >"$work/$s.json"; fi
     "${game[@]}" --prefs "$work/$s.json" "${extra[@]}" --seed 1 --frames "$frames" \
         --width "$width" --height "$height" --count-fragments --stats >"$work/$s.out" 2>/dev/null || true
     line=$(grep -E '^\{.*\}$' "$work/$s.out" | tail -n 1 || true)

@@ -30,6 +30,8 @@ public sealed class AppOptions
     public string Screen;
     /// <summary>Counts the fragments each pass of a frame shades, into the stats (a bench; hidden from the usage text).</summary>
     public bool CountFragments;
+    /// <summary>Draws the still backdrop every frame instead of reusing its picture (for comparing pictures; hidden).</summary>
+    public bool NoBackdropCache;
 
     /// <summary>The built-in player's profile (--bot casual), or null for the plain one.</summary>
     public string BotProfile;

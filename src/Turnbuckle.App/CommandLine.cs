@@ -86,6 +86,7 @@ public static class CommandLine
                 case "--fuzz": options.Fuzz = true; break;
                 case "--test-scene": options.TestScene = true; break;
                 case "--count-fragments": options.CountFragments = true; break;
+                case "--no-backdrop-cache": options.NoBackdropCache = true; break;
                 case "--seconds":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error)) return false;

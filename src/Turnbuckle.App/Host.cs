@@ -41,7 +41,7 @@ public sealed class Host
         else
         {
             RaylibBackend.Prepare();
-            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height, CountFragments = o.CountFragments }, out var error);
+            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height, CountFragments = o.CountFragments, CacheBackdrop = !o.NoBackdropCache }, out var error);
             if (backend != null) RunStats.WindowOpened();
             if (backend == null)
             {

@@ -66,6 +66,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         // Raylib's window flags only accumulate, so the first window goes without multisampling: a CPU
         // rasteriser (asked for by name) keeps it that way, since multisampling would cost it several times
         // the frame; real hardware gets the window reopened with it.
+        bool multisampled = false;
         try
         {
             if (!Init(options, false)) { error = cannotOpen; return null; }
@@ -77,11 +78,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
                 {
                     RL.CloseWindow();
                     if (!Init(options, true)) { error = cannotOpen; return null; }
+                    multisampled = true;
                 }
             }
         }
         finally { DisplayCheck.Release(); }
-        return new RaylibBackend(options);
+        return new RaylibBackend(options, multisampled);
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
@@ -110,7 +112,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         return RL.IsWindowReady();
     }
 
-    RaylibBackend(WindowOptions options)
+    RaylibBackend(WindowOptions options, bool multisampled)
     {
         RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Escape belongs to the game (pause, back), not to closing the window.
@@ -120,7 +122,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         GlDrawCounter.Install();
         if (options.CountFragments && !FragmentCounter.Enable()) Log.Warning("this GL driver cannot count fragment-shader invocations");
         m_gpu = new GpuCache();
-        m_scene = new SceneRenderer(m_gpu);
+        // A picture of the backdrop would lose the window's multisampling; hardware that has it has no need.
+        m_scene = new SceneRenderer(m_gpu, options.CacheBackdrop && !multisampled);
         m_fonts = new FontSet();
         m_ui = new UIRenderer(m_gpu, m_fonts);
         m_notice = new NoticeOverlay(m_fonts);

@@ -18,6 +18,13 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly DepthList<MeshRenderer> m_opaque = new(256);
     readonly DepthList<MeshRenderer> m_transparent = new(128);
+    // The still backdrop, drawn into m_backdrop's picture when it must be and laid back otherwise.
+    readonly BackdropCache m_backdrop;
+    readonly EffectsRenderer m_backEffects;
+    readonly DepthList<MeshRenderer> m_backOpaque = new(32);
+    readonly DepthList<MeshRenderer> m_backTransparent = new(16);
+    int m_backSprites;
+    bool m_useBackdrop;
 
     const int CullFront = 0, CullBack = 1;
     bool m_mirroredCull;
@@ -29,7 +36,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public bool HasCamera;
     ViewFrustum m_frustum;
 
-    public SceneRenderer(GpuCache gpu)
+    public SceneRenderer(GpuCache gpu, bool cacheBackdrop)
     {
         m_gpu = gpu;
         m_shader = new LitShader();
@@ -39,7 +46,17 @@ sealed unsafe class SceneRenderer : IDisposable
         m_effects = new EffectsRenderer(gpu);
         m_shadows = new BlobShadows();
         m_groups = new PartGroupRenderer(m_shader, m_fallbackMaterial);
+        if (cacheBackdrop)
+        {
+            m_backdrop = new BackdropCache();
+            if (!m_backdrop.IsValid) { Log.Warning("the backdrop picture's shader did not compile; drawing the backdrop every frame"); m_backdrop.Dispose(); m_backdrop = null; }
+            else m_backEffects = new EffectsRenderer(gpu);
+        }
     }
+
+    /// <summary>Frames the still backdrop was drawn in, and frames it was laid back from its picture.</summary>
+    public long BackdropRenders => m_backdrop?.Renders ?? 0;
+    public long BackdropUses => m_backdrop?.Uses ?? 0;
 
     public static Color BackgroundColor()
     {
@@ -64,20 +81,8 @@ sealed unsafe class SceneRenderer : IDisposable
         Projection = CameraMatrices.Projection(cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
         m_frustum.Set(CameraPosition, CameraForward, CameraRight, CameraUp, cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
 
+        m_useBackdrop = m_backdrop != null && RenderSettings.staticLayers != 0;
         Collect(world, out var light);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
-        Rlgl.EnableDepthTest();
-        // Meshes wind counter-clockwise seen from outside; the view's z mirror shows that as clockwise, so
-        // the faces to skip are the ones GL calls front.
-        Rlgl.EnableBackfaceCulling();
-        CullOutsideFaces();
 
         Vector3 lightDir = new(0.3f, -0.8f, 0.5f);
         Color lightColor = new(1f, 0.97f, 0.92f);
@@ -89,6 +94,30 @@ sealed unsafe class SceneRenderer : IDisposable
         if (lightDir.LengthSquared() < 1e-8f) lightDir = -Vector3.UnitY;
         m_shader.SetScene(Vector3.Normalize(lightDir), lightColor, RenderSettings.ambientLight, CameraPosition,
             RenderSettings.fogColor, RenderSettings.fogDensity);
+
+        int backItems = m_backOpaque.Count + m_backTransparent.Count + m_backSprites;
+        if (m_useBackdrop && backItems > 0)
+        {
+            var bg = BackgroundColor();
+            var look = new BackdropCache.Look(lightDir, V(lightColor), V(RenderSettings.ambientLight), V(RenderSettings.fogColor),
+                RenderSettings.fogDensity, V(bg));
+            if (!m_backdrop.Fits(CameraPosition, rot, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width, height,
+                    backItems, look, PixelsPerUnit, CameraRight, CameraUp, CameraForward))
+            {
+                FragmentCounter.Begin(FragmentCounter.Pass.BackdropRender);
+                m_backdrop.BeginRender(width, height, ColorConvert.ToBytes(bg));
+                var wide = BackdropCache.WideProjection(cam.fieldOfView, width, height, cam.nearClipPlane, cam.farClipPlane, out _);
+                BeginScene(wide);
+                DrawBackdrop();
+                EndScene();
+                m_backdrop.EndRender(CameraPosition, rot, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width, height,
+                    backItems, look, PixelsPerUnit);
+            }
+            FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
+            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp);
+        }
+
+        BeginScene(Projection);
 
         m_opaque.Sort(CameraPosition, farFirst: false); // hidden pixels fail the depth test before they are shaded
         // Opaque surfaces need no blending; skipping the read-back of every pixel is a large saving on CPU rasterisers.
@@ -128,15 +157,68 @@ sealed unsafe class SceneRenderer : IDisposable
         FragmentCounter.Begin(FragmentCounter.Pass.Effects);
         m_effects.Draw(this);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        RL.EndMode3D();
+        EndScene();
 
         m_opaque.Clear();
         m_transparent.Clear();
+        m_backOpaque.Clear();
+        m_backTransparent.Clear();
+        m_backEffects?.Clear();
+        m_backSprites = 0;
         m_groupList.Clear();
         m_effects.Clear();
         m_shadows.Clear();
+    }
+
+    static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);
+
+    void BeginScene(Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+        Rlgl.EnableDepthTest();
+        // Meshes wind counter-clockwise seen from outside; the view's z mirror shows that as clockwise, so
+        // the faces to skip are the ones GL calls front.
+        Rlgl.EnableBackfaceCulling();
+        CullOutsideFaces();
+    }
+
+    void EndScene()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
+    /// <summary>The still backdrop into its picture, in the order the frame draws the same kinds of things:
+    /// cut-outs and solid surfaces nearest first unblended, then see-through ones far to near.</summary>
+    void DrawBackdrop()
+    {
+        m_backOpaque.Sort(CameraPosition, farFirst: false);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        m_backEffects.DrawCutouts(this);
+        Rlgl.EnableBackfaceCulling();
+        CullOutsideFaces();
+        for (int i = 0; i < m_backOpaque.Count; i++) DrawMesh(m_backOpaque[i]);
+        Rlgl.EnableColorBlend();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        CullOutsideFaces();
+        m_backTransparent.Sort(CameraPosition, farFirst: true);
+        for (int i = 0; i < m_backTransparent.Count; i++) DrawMesh(m_backTransparent[i]);
+        Rlgl.SetCullFace(CullBack);
+        m_mirroredCull = false;
+        Rlgl.DisableBackfaceCulling();
+        m_backEffects.Draw(this);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     void DrawCutouts()
@@ -155,6 +237,8 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var go = objects[i];
             if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            // The still backdrop is drawn whole into its picture (no culling: the picture is wider than the view).
+            if (m_useBackdrop && (RenderSettings.staticLayers & (1 << go.layer)) != 0 && CollectBackdrop(go)) continue;
             Rigidbody body = null;
             CapsuleCollider capsule = null;
             for (int k = 0; k < go.ComponentCount; k++)
@@ -177,6 +261,28 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             if (body != null && capsule != null) m_shadows.Add(capsule);
         }
+    }
+
+    /// <summary>Takes a still object's meshes and pictures for the backdrop; false if it has anything else to draw.</summary>
+    bool CollectBackdrop(GameObject go)
+    {
+        int count = go.ComponentCount;
+        for (int k = 0; k < count; k++)
+            if (go.GetComponentAt(k) is ParticleSystem or TrailRenderer or Light or RigidMeshGroup or Rigidbody) return false;
+        for (int k = 0; k < count; k++)
+        {
+            switch (go.GetComponentAt(k))
+            {
+                case MeshRenderer mr:
+                    if (!mr.enabled || mr.mesh == null || !m_gpu.TryGetBounds(mr.mesh, out _, out _)) break;
+                    if (PartGroupRenderer.IsOpaque(mr)) m_backOpaque.Add(mr); else m_backTransparent.Add(mr);
+                    break;
+                case SpriteRenderer sr:
+                    if (sr.enabled && sr.sprite != null) { m_backEffects.Add(sr); m_backSprites++; }
+                    break;
+            }
+        }
+        return true;
     }
 
     bool InView(MeshRenderer mr)

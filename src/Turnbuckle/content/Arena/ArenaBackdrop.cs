@@ -21,12 +21,17 @@ public static class ArenaBackdrop
         SceneParts.MeshChild(root.transform, "stands", Vector3.Zero, Stands(), ArenaPalette.Unlit, castShadows: false);
         SceneParts.MeshChild(root.transform, "arena wall", Vector3.Zero, Wall(), ArenaPalette.Unlit, castShadows: false);
         SceneParts.MeshChild(root.transform, "banners", Vector3.Zero, Banners(), ArenaPalette.Lit, castShadows: false);
-        SceneParts.MeshChild(root.transform, "lighting truss", Vector3.Zero, Truss(), ArenaPalette.Glossy, castShadows: false);
-        SceneParts.MeshChild(root.transform, "lamps", Vector3.Zero, Lamps(), ArenaPalette.Glow, castShadows: false);
+        var truss = SceneParts.MeshChild(root.transform, "lighting truss", Vector3.Zero, Truss(), ArenaPalette.Glossy, castShadows: false);
+        var lamps = SceneParts.MeshChild(root.transform, "lamps", Vector3.Zero, Lamps(), ArenaPalette.Glow, castShadows: false);
         var beams = new Material("light beams") { unlit = true, transparent = true, color = new Color(1f, 0.93f, 0.75f, 0.07f) };
         SceneParts.MeshChild(root.transform, "light beams", Vector3.Zero, Beams(), beams, castShadows: false);
         BuildCrowd();
         SetLayer(root.transform);
+        // Stands, crowd, banners and wall never move (the crowd's bob is a fraction of a pixel): the renderer
+        // may keep a picture of them. The truss and its lamps stay out of it: thin and far in front of what
+        // they cross, they would break up when that picture is slid for a camera move by its depth.
+        truss.layer = lamps.layer = 0;
+        RenderSettings.staticLayers |= 1 << GameLayers.SCENERY;
     }
 
     static void SetLayer(Transform t)
