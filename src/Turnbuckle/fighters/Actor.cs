@@ -15,8 +15,8 @@ public abstract partial class Actor : Behaviour
     public static readonly RigidbodyConstraints DEF_RB_CONSTRAINTS = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
     /// <summary>As <see cref="DEF_RB_CONSTRAINTS"/>, and held at its height (124).</summary>
     public static readonly RigidbodyConstraints NO_GRAV_RB_CONSTRAINTS = DEF_RB_CONSTRAINTS | RigidbodyConstraints.FreezePositionY;
-    public static readonly string X_VEL_ANIM_KEY = "x_Vel";
-    public static readonly string X_INPUT_ANIM_KEY = "x_Input";
+    public const string X_VEL_ANIM_KEY = "x_Vel";
+    public const string X_INPUT_ANIM_KEY = "x_Input";
     public const string Y_VEL_ANIM_KEY = "y_Vel";
     public const string GROUNDED_ANIM_KEY = "grounded";
     public const string ACTOR_STATE_ANIM_KEY = "state";

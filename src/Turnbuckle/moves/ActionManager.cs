@@ -11,8 +11,8 @@ public abstract partial class ActionManager : Behaviour
     [NonSerialized] public SensorManager sensorManager;
     [NonSerialized] public GameCamera gameCamera;
 
-    protected static readonly string ATTACK_TYPE_ANIM_KEY = "atk_Type";
-    protected static readonly string GRABBING_BOOL_ANIM_KEY = "grabbing";
+    protected internal const string ATTACK_TYPE_ANIM_KEY = "atk_Type";
+    protected internal const string GRABBING_BOOL_ANIM_KEY = "grabbing";
     private static readonly string GRAB_TRANSFORM_ID = "grab transform";
 
     [NonSerialized] protected Actor m_actor;

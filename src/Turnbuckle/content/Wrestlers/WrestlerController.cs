@@ -9,7 +9,9 @@ namespace Turnbuckle;
 /// </summary>
 public static class WrestlerController
 {
-    public const string X_VEL = "x_Vel", X_INPUT = "x_Input", Y_VEL = "y_Vel", GROUNDED = "grounded", STATE = "state", ATK_TYPE = "atk_Type", GRABBING = "grabbing";
+    // The parameters are named where the fighters write them.
+    public const string X_VEL = Actor.X_VEL_ANIM_KEY, X_INPUT = Actor.X_INPUT_ANIM_KEY, Y_VEL = Actor.Y_VEL_ANIM_KEY, GROUNDED = Actor.GROUNDED_ANIM_KEY,
+        STATE = Actor.ACTOR_STATE_ANIM_KEY, ATK_TYPE = ActionManager.ATTACK_TYPE_ANIM_KEY, GRABBING = ActionManager.GRABBING_BOOL_ANIM_KEY;
 
     public const string IDLE = "idle", WALK = "walk", RUN = "run", JUMP = "jump", FALL = "fall", LAND = "land";
     public const string HIT_A = "hit", HIT_B = "hit again", HIT_AIR = "knocked back", HIT_AIR_B = "knocked back again";
