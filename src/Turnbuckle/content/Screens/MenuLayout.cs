@@ -10,14 +10,14 @@ public static class MenuLayout
         // No bands across the view: the ring shows whole between the logo plate above and the button below.
         // The logo: a championship plate, ropes through it, the name in gold over a red shadow, the tagline
         // on the plate under the lower rope.
-        UiKit.Panel(decor, "Logo Shadow", UiKit.Top, new Vector2(12, -58), new Vector2(860, 178), UiKit.Shadow, 40);
-        UiKit.Panel(decor, "Logo Rim", UiKit.Top, new Vector2(0, -44), new Vector2(868, 186), UiKit.Gold, 44);
-        UiKit.Panel(decor, "Logo Plate", UiKit.Top, new Vector2(0, -52), new Vector2(852, 170), UiKit.Navy, 38);
-        UiKit.Panel(decor, "Rope Top", UiKit.Top, new Vector2(0, -62), new Vector2(852, 6), UiKit.Red, 3);
-        UiKit.Panel(decor, "Rope Bottom", UiKit.Top, new Vector2(0, -170), new Vector2(852, 6), UiKit.Red, 3);
-        UiKit.Label(decor, "Title Shadow", "TURNBUCKLE", 100, UiKit.RedDeep, UiKit.Top, new Vector2(5, -70), new Vector2(840, 100));
-        UiKit.Label(decor, "Title", "TURNBUCKLE", 100, UiKit.Gold, UiKit.Top, new Vector2(0, -65), new Vector2(840, 100));
-        UiKit.Label(decor, "Tagline", "THROW THEM OVER THE TOP ROPE.  STAY IN THE RING.", 24, UiKit.Cream, UiKit.Top, new Vector2(0, -178), new Vector2(820, 34));
+        UiKit.Panel(decor, "Logo Shadow", UiKit.Top, new Vector2(12, -44), new Vector2(860, 178), UiKit.Shadow, 40);
+        UiKit.Panel(decor, "Logo Rim", UiKit.Top, new Vector2(0, -30), new Vector2(868, 186), UiKit.Gold, 44);
+        UiKit.Panel(decor, "Logo Plate", UiKit.Top, new Vector2(0, -38), new Vector2(852, 170), UiKit.Navy, 38);
+        UiKit.Panel(decor, "Rope Top", UiKit.Top, new Vector2(0, -48), new Vector2(852, 6), UiKit.Red, 3);
+        UiKit.Panel(decor, "Rope Bottom", UiKit.Top, new Vector2(0, -156), new Vector2(852, 6), UiKit.Red, 3);
+        UiKit.Label(decor, "Title Shadow", "TURNBUCKLE", 100, UiKit.RedDeep, UiKit.Top, new Vector2(5, -56), new Vector2(840, 100));
+        UiKit.Label(decor, "Title", "TURNBUCKLE", 100, UiKit.Gold, UiKit.Top, new Vector2(0, -51), new Vector2(840, 100));
+        UiKit.Label(decor, "Tagline", "THROW THEM OVER THE TOP ROPE.  STAY IN THE RING.", 24, UiKit.Cream, UiKit.Top, new Vector2(0, -164), new Vector2(820, 34));
 
         UiKit.Panel(decor, "Start Shadow", UiKit.Bottom, new Vector2(8, 92), new Vector2(460, 100), UiKit.Shadow, 28);
         UiKit.Panel(decor, "Start Rim", UiKit.Bottom, new Vector2(0, 96), new Vector2(472, 112), UiKit.Cream, 32);
