@@ -113,6 +113,13 @@ kill "$glx_pid" 2>/dev/null
 if [ "$code" -eq 1 ] && [ "$(wc -l <"$d/err")" -eq 1 ] && grep -q "OpenGL" "$d/err"; then ok "display without GLX: $(cat "$d/err")"
 else bad "display without GLX: exit $code, stderr: $(cat "$d/err")"; fi
 
+# ---- a display with GLX whose driver cannot make the context the window needs: exit code 1 ----
+d="$work/noctx"; mkdir -p "$d"
+code=0
+env -u WAYLAND_DISPLAY DISPLAY="$x" MESA_GL_VERSION_OVERRIDE=2.1 timeout 60 dotnet "$dll" --seconds 1 --prefs "$d/prefs.json" >"$d/out" 2>"$d/err" || code=$?
+if [ "$code" -eq 1 ] && [ "$(grep -c "OpenGL 3.3 context" "$d/err")" -eq 1 ]; then ok "no GL 3.3 context: $(grep "OpenGL" "$d/err")"
+else bad "no GL 3.3 context: exit $code, stderr: $(cat "$d/err")"; fi
+
 # ---- two copies on one file: the second neither saves nor puts back an older score ----
 # The first plays (the bot) and saves new best scores; the second opened the file meanwhile, and is ended
 # after the first, so if it saved its older copy at exit the best score would go back.
