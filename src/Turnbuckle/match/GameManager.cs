@@ -11,7 +11,7 @@ public class GameManager : Behaviour
 {
     public const string OBJECT_NAME = "Game Manager";
     public const string HUD_OBJECT_NAME = "HUD";
-    public const string SCORE_OBJECT_NAME = "Score";
+    public const string SCORE_OBJECT_NAME = GameHUD.SCORE_NAME;
     public const string SPAWN_ENEMY = nameof(SpawnEnemy);
     public const string FINISH_DYNAMIC_DAMAGE_VIEW = nameof(FinishDynamicDamageView);
     public const float FIRST_SPAWN_DELAY = 3f;

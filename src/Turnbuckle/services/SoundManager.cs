@@ -24,7 +24,7 @@ public class SoundManager : Singleton<SoundManager>
     public const string MUSIC_PATH = "Music/Street - Mayhem_Looping";
 
     /// <summary>Name of the object whose source the fade spares (the match manager's bell and cheers).</summary>
-    public const string GAME_MANAGER_OBJECT = "Game Manager";
+    public const string GAME_MANAGER_OBJECT = GameManager.OBJECT_NAME;
 
     public const float STEP_VOLUME = 1.0f;
     public const float SLAP_VOLUME = 0.6f;

@@ -9,7 +9,7 @@ public static class RingBuilder
 {
     public const string RING_NAME = "Ring";
     public const string MAT_NAME = "ring mat";
-    public const string FRONT_ROPES_NAME = "ropes.front";
+    public const string FRONT_ROPES_NAME = MainMenuScreen.FRONT_ROPES_NAME;
     public const string BACK_ROPES_NAME = "ropes.back";
     public const string RIGHT_MARKER_NAME = "ropes.right.marker";
     public const string LEFT_MARKER_NAME = "ropes.left.marker";

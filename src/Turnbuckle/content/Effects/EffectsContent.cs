@@ -7,20 +7,21 @@ namespace Turnbuckle;
 /// </summary>
 public static class EffectsContent
 {
-    public const string SPLASH_DAMAGE_PATH = "Attack/Splash Damage";
-    public const string HIT_SPARK_PATH = "Effects/Contacts/Hit";
-    public const string ENEMY_GROUND_CONTACT_PATH = "Effects/Contacts/Enemy Ground Contact";
-    public const string PLAYER_GROUND_CONTACT_PATH = "Effects/Contacts/Player Ground Contact";
-    public const string ENEMY_GROUND_CONTACT_MAT_PATH = "Effects/Contacts/EnemyGroundContact";
-    public const string PLAYER_GROUND_CONTACT_MAT_PATH = "Effects/Contacts/PlayerGroundContact";
-    public const string CONFETTI_PATH = "Effects/Confetti";
-    public const string HIGH_SCORE_CONFETTI_PATH = "Effects/HighScoreConfetti";
-    public const string DYNAMIC_DAMAGE_PATH = "Effects/Contacts/Dynamic Damage";
-    public const string LIGHT_HIT_SPARK_PATH = "Effects/Contacts/Light Hit";
-    public const string HEAVY_HIT_SPARK_PATH = "Effects/Contacts/Heavy Hit";
-    public const string GUARD_SPARK_PATH = "Effects/Contacts/Guard";
-    public const string STRIKE_TELL_PATH = "Effects/Tells/Strike";
-    public const string GRAB_TELL_PATH = "Effects/Tells/Grab";
+    // The paths are the resource service's, which loads them.
+    public const string SPLASH_DAMAGE_PATH = ResourceManager.SPLASH_DAMAGE_PATH;
+    public const string HIT_SPARK_PATH = ResourceManager.HIT_SPARK_PATH;
+    public const string ENEMY_GROUND_CONTACT_PATH = ResourceManager.ENEMY_GROUND_CONTACT_PATH;
+    public const string PLAYER_GROUND_CONTACT_PATH = ResourceManager.PLAYER_GROUND_CONTACT_PATH;
+    public const string ENEMY_GROUND_CONTACT_MAT_PATH = ResourceManager.ENEMY_GROUND_CONTACT_MAT_PATH;
+    public const string PLAYER_GROUND_CONTACT_MAT_PATH = ResourceManager.PLAYER_GROUND_CONTACT_MAT_PATH;
+    public const string CONFETTI_PATH = ResourceManager.CONFETTI_PATH;
+    public const string HIGH_SCORE_CONFETTI_PATH = ResourceManager.HIGH_SCORE_CONFETTI_PATH;
+    public const string DYNAMIC_DAMAGE_PATH = ResourceManager.DYNAMIC_DAMAGE_PATH;
+    public const string LIGHT_HIT_SPARK_PATH = ResourceManager.LIGHT_HIT_SPARK_PATH;
+    public const string HEAVY_HIT_SPARK_PATH = ResourceManager.HEAVY_HIT_SPARK_PATH;
+    public const string GUARD_SPARK_PATH = ResourceManager.GUARD_SPARK_PATH;
+    public const string STRIKE_TELL_PATH = ResourceManager.STRIKE_TELL_PATH;
+    public const string GRAB_TELL_PATH = ResourceManager.GRAB_TELL_PATH;
 
     static (string Path, object Asset)[] s_built;
 

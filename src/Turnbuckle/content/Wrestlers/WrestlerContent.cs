@@ -3,8 +3,9 @@ namespace Turnbuckle;
 /// <summary>Registers the wrestler templates at their resource paths; built once, registered on every call.</summary>
 public static class WrestlerContent
 {
-    public const string PLAYER_PATH = "Player/Player";
-    public const string ENEMY_PATH = "Enemy/Enemy Wrestler";
+    // The paths are the resource service's, which loads them.
+    public const string PLAYER_PATH = ResourceManager.PLAYER_PATH;
+    public const string ENEMY_PATH = ResourceManager.ENEMY_PATH;
 
     static GameObject s_player, s_enemy;
 
