@@ -104,8 +104,28 @@ public class ScreenLayoutTests
         return false;
     }
 
+    /// <summary>
+    /// What of the 3D scene the labels must keep off, in window pixels: over the menu's overhead view, the
+    /// mat's centre logo (its ring round the star).
+    /// </summary>
+    internal static List<(string what, Rect box)> SceneFeatures(ScreenScene s)
+    {
+        var features = new List<(string, Rect)>();
+        if (!s.Menu.IsShown) return features;
+        var cam = Camera.main;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32;
+            var p = cam.WorldToScreenPoint(new Vector3(MathF.Cos(a) * RingMeshes.LOGO_RADIUS, ArenaLayout.MAT_TOP, MathF.Sin(a) * RingMeshes.LOGO_RADIUS));
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        features.Add(("ring's centre logo", new Rect(x0, y0, x1 - x0, y1 - y0)));
+        return features;
+    }
+
     /// <summary>Every fault of the layout shown now.</summary>
-    internal static List<string> Faults(World world)
+    internal static List<string> Faults(World world, List<(string what, Rect box)> scene = null)
     {
         var faults = new List<string>();
         var labels = Labels(world);
@@ -116,6 +136,8 @@ public class ScreenLayoutTests
             foreach (var b in l.Boxes)
                 if (!Inside(b, window)) faults.Add($"{l} leaves the window");
             if (!l.Text.bold) faults.Add($"{l} is in the regular face; every screen uses the bold one");
+            foreach (var (what, box) in scene ?? new())
+                if (l.Boxes.Any(b => Overlap(b, box))) faults.Add($"{l} covers the {what} at {box}");
         }
         for (int i = 0; i < labels.Count; i++)
             for (int j = i + 1; j < labels.Count; j++)
@@ -202,7 +224,9 @@ public class ScreenLayoutTests
         Open(s, screen);
         var labels = Labels(s.World);
         Assert.NotEmpty(labels);
-        var faults = Faults(s.World);
+        var scene = SceneFeatures(s);
+        if (screen == "menu") Assert.Single(scene);
+        var faults = Faults(s.World, scene);
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n  " + string.Join("\n  ", faults));
     }
 }

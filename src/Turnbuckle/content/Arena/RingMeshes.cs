@@ -3,6 +3,10 @@ namespace Turnbuckle;
 /// <summary>The ring's static meshes: mat with its logo, apron skirt, corner posts with pads, and the fixed ropes.</summary>
 public static class RingMeshes
 {
+    /// <summary>Outer radius of the mat's centre logo, the ring round the star: the menu's overhead view
+    /// shows it in the middle of the screen, and the menu's labels keep off it.</summary>
+    public const float LOGO_RADIUS = 13f;
+
     static float X => ArenaLayout.MAT_EDGE_X;
     static float Z => ArenaLayout.RING_HALF_DEPTH + 1.5f;
 
@@ -21,7 +25,7 @@ public static class RingMeshes
         b.Box(new Vector3(X - 0.15f, -1.25f, 0), new Vector3(0.1f, 0.5f, 2 * Z - 0.6f));
         // Centre logo: a red ring with a gold star, read from the menu's overhead view.
         float top = ArenaLayout.MAT_TOP + 0.01f;
-        b.Paint(ArenaPalette.MatLogo).Disc(new Vector3(0, top, 0), 13f, 48, Vector3.UnitY, inner: 10.5f);
+        b.Paint(ArenaPalette.MatLogo).Disc(new Vector3(0, top, 0), LOGO_RADIUS, 48, Vector3.UnitY, inner: 10.5f);
         b.Paint(ArenaPalette.ApronStripe);
         Star(b, new Vector3(0, top + 0.01f, 0), 8.5f, 3.6f);
         // Corner diagonals, like a painted canvas border.
