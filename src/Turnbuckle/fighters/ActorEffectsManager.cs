@@ -32,6 +32,8 @@ public class ActorEffectsManager : Behaviour
 
     /// <summary>Damage under which a blow's spark is the light one, and from which it is the heavy one.</summary>
     public const float LIGHT_SPARK_BELOW = 8f, HEAVY_SPARK_FROM = 20f;
+    /// <summary>How far nearer the camera than the blow the guard spark shows.</summary>
+    public const float GUARD_TOWARD_CAMERA = 3f;
 
     /// <summary>The spark where a blow lands, graded by its damage.</summary>
     public void Hit(Vector3 pos, float magnitude)
@@ -45,7 +47,11 @@ public class ActorEffectsManager : Behaviour
     {
         var resources = ResourceManager.Available;
         var template = resources != null ? resources.GuardSpark : null;
-        if (template != null) EffectPool.Spawn(template, pos, Quaternion.Identity);
+        if (template == null) return;
+        // In front of both fighters, so that neither body hides the shield it shows.
+        var cam = Camera.main;
+        if (cam != null) pos.Z += MathF.Sign(cam.transform.position.Z - pos.Z) * GUARD_TOWARD_CAMERA;
+        EffectPool.Spawn(template, pos, Quaternion.Identity);
     }
 
     public void GroundContact()

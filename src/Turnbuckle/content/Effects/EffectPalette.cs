@@ -14,8 +14,8 @@ internal static class EffectPalette
     public static readonly Color SparkEnd = new(1f, 0.35f, 0.05f, 0f);
     public static readonly Color Flash = new(1f, 1f, 0.95f, 0.9f);
 
-    public static readonly Color GuardBright = new(0.85f, 0.95f, 1f, 0.95f);
-    public static readonly Color GuardCold = new(0.3f, 0.65f, 1f, 1f);
+    public static readonly Color GuardBright = new(0.5f, 0.8f, 1f, 0.75f);
+    public static readonly Color GuardCold = new(0.2f, 0.5f, 1f, 1f);
 
     /// <summary>The tells: warm for an enemy's strike, cold green-blue for its grab.</summary>
     public static readonly Color StrikeTell = new(1f, 0.85f, 0.3f, 1f);

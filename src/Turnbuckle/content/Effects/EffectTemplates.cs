@@ -81,7 +81,7 @@ internal static class EffectTemplates
         ring.endColor = EffectPalette.GuardCold.WithAlpha(0f);
         ring.drag = 8f;
         ring.shape = ParticleShape.Circle;
-        ring.axis = Vector3.UnitX; // the ring stands in the picture's plane, facing across the ring
+        ring.axis = Vector3.UnitZ; // the ring opens in the picture's plane, facing the camera like a shield
         ring.additive = true;
         ring.material = Glow("Guard Spark", EffectPalette.GuardCold);
 
@@ -92,8 +92,8 @@ internal static class EffectTemplates
         flash.duration = 0.05f;
         flash.startLifetimeMin = flash.startLifetimeMax = 0.3f;
         flash.startSpeedMin = flash.startSpeedMax = 0f;
-        flash.startSizeMin = 5.5f;
-        flash.startSizeMax = 6f;
+        flash.startSizeMin = 3.5f;
+        flash.startSizeMax = 4f;
         flash.endSizeFactor = 0.3f;
         flash.startColor = flash.startColor2 = EffectPalette.GuardBright;
         flash.endColor = EffectPalette.GuardBright.WithAlpha(0f);
