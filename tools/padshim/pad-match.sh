@@ -64,10 +64,14 @@ exec 3>&-
 wait $game || true
 
 stats="$(stats_line "$out/game.out")"
-echo "$stats" | tr ',' '\n' | grep -E '"(matches|strikes_pad|grabs|throws|pauses|resumes|pad_disconnect_pauses|player_travel_m)"' || true
+echo "$stats" | tr ',' '\n' | grep -E '"(matches|strikes_pad|strike_presses_pad|grabs|throws|pauses|resumes|pad_disconnect_pauses|player_travel_m)"' || true
 fail=0
 expect_stat "$stats" matches 1 "pad A on START MATCH started the match" || fail=1
-expect_stat "$stats" strikes_pad 2 "pad A struck, held and tapped within one frame" || fail=1
+# Every press counts (the held one and the one within a frame), and at least one became a strike: the
+# wrestler may be busy (hit, held) when the other comes.
+expect_stat "$stats" strike_presses_pad 2 "both pad A presses, held and within one frame, reached the game" || fail=1
+strikes="$(stat_value "$stats" strikes_pad)"
+if [ "${strikes:-0}" -ge 1 ]; then echo "ok: pad A struck ($strikes)"; else echo "FAIL: pad A never struck"; fail=1; fi
 travel="$(grep -oE '"player_travel_m":[0-9.]+' <<<"$stats" | cut -d: -f2 || true)"
 if awk "BEGIN{exit !(${travel:-0} >= 1.5)}"; then echo "ok: the stick walked the wrestler ($travel m)"
 else echo "FAIL: the stick did not walk the wrestler (${travel:-0} m)"; fail=1; fi
@@ -79,5 +83,9 @@ expect_stat "$stats" pad_disconnect_pauses 1 "unplugging paused the match" || fa
 expect_stat "$stats" pauses 3 "the tutorial, Start and the unplugging each paused" || fail=1
 expect_stat "$stats" resumes 3 "each pause was resumed, the last after plugging back in" || fail=1
 grep -q "gamepad disconnected" "$out/game.err" && echo "ok: the log saw the unplugging" || { echo "FAIL: no disconnect in the log"; fail=1; }
+if [ "$kind" = ps ]; then
+    grep -q "key hints name the pad's buttons by shapes" "$out/game.err" && echo "ok: the hints named the pad's shapes" \
+        || { echo "FAIL: the hints never named the pad's shapes"; fail=1; }
+fi
 expect_stat "$stats" exceptions 0 "no exceptions" || fail=1
 exit $fail

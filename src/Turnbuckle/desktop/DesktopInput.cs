@@ -55,6 +55,12 @@ public class DesktopInput : Behaviour
         if (!isActiveAndEnabled || IsDestroyed) return;
         var input = m_world.Input;
         m_padPause.Observe(input);
+        var style = PadButtonNames.Current;
+        if (PadButtonNames.Update(input))
+        {
+            PadButtonNames.RestyleScreens(m_world, style);
+            Log.Info("key hints name the pad's buttons by " + (PadButtonNames.Current == PadStyle.Shapes ? "shapes" : "letters"));
+        }
         var axes = ReadAxes(input);
         input.DeviceAxes = axes;
         ReadActions(input);
@@ -118,7 +124,7 @@ public class DesktopInput : Behaviour
         var player = FindPlayer();
         if (player == null || MenuOnTop()) return;
 
-        if (strike) m_finger.Tap(Source(strikePad));
+        if (strike) { m_finger.Tap(Source(strikePad)); MoveCounts.StrikePress(Source(strikePad)); }
         if (grabKey || grabPad) m_finger.Swipe(GrabSwipe(player, input, grabPad), Source(grabPad && !grabKey));
         if (jump) m_finger.Swipe(new Vector2(0f, 1f), Source(jumpPad));
         if (block) m_finger.Swipe(new Vector2(0f, -1f), Source(blockPad));

@@ -19,11 +19,11 @@ public sealed class PadDisconnectPause
     GameHUD m_hud;
     GameManager m_gameManager;
     Text m_hint;
-    string m_hintText;
+    string m_hintText;  // the usual line, in letters
     Color m_hintColor;
 
     /// <summary>The pause screen's key line while it speaks of the controller, else null (for tests).</summary>
-    public string Message => m_showing ? m_hint?.text : null;
+    public string Message => m_showing && m_hint != null ? PadButtonNames.LettersOf(m_hint) : null;
 
     public void Observe(InputState input)
     {
@@ -81,11 +81,11 @@ public sealed class PadDisconnectPause
         if (m_hint == null) return;
         if (!m_showing)
         {
-            m_hintText = m_hint.text;
+            m_hintText = PadButtonNames.LettersOf(m_hint);
             m_hintColor = m_hint.color;
         }
         m_showing = true;
-        m_hint.text = line;
+        PadButtonNames.Show(m_hint, line);
         m_hint.color = UiKit.Gold;
     }
 
@@ -94,7 +94,8 @@ public sealed class PadDisconnectPause
         if (!m_showing) return;
         m_showing = false;
         if (m_hint == null) return;
-        m_hint.text = m_hintText;
+        // In the pad's style of now, which may have changed while the line was away.
+        PadButtonNames.Show(m_hint, m_hintText);
         m_hint.color = m_hintColor;
     }
 
@@ -104,7 +105,7 @@ public sealed class PadDisconnectPause
         if (pause == null) return null;
         var texts = pause.GetComponentsInChildren<Text>(true);
         for (int i = 0; i < texts.Length; i++)
-            if (texts[i].text == ControlHints.PAUSE_KEYS) return texts[i];
+            if (PadButtonNames.LettersOf(texts[i]) == ControlHints.PAUSE_KEYS) return texts[i];
         return null;
     }
 }

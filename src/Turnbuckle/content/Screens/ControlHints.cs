@@ -131,16 +131,8 @@ public static class ControlHints
         _ => key.ToString().ToUpperInvariant(),
     };
 
-    /// <summary>The pad's face buttons by the letters most pads print on them.</summary>
-    public static string Pad(PadButton button) => "PAD " + button switch
-    {
-        PadButton.South => "A",
-        PadButton.East => "B",
-        PadButton.West => "X",
-        PadButton.North => "Y",
-        PadButton.Start => "START",
-        _ => button.ToString().ToUpperInvariant(),
-    };
+    /// <summary>A pad button as the pad in use prints it (letters unless a pad with shapes is in use).</summary>
+    public static string Pad(PadButton button) => "PAD " + PadButtonNames.Name(button);
 
     static string Aimed(Key direction) => KeyName(direction) + " + " + Keys(Controls.GrabKeys) + "  -  " + Pad(Controls.GrabButton);
 }
