@@ -200,19 +200,23 @@ public class EnemyWrestlerManager : EnemyActionManager
         }
     }
 
-    /// <summary>Block beats a strike, a strike beats a grab, a grab beats a block; other moves have no answer.</summary>
     private bool TryCounter(AttackType playerMove)
     {
-        AttackType answer;
-        switch (playerMove)
-        {
-            case AttackType.BLOCK: answer = AttackType.GRAB; break;
-            case AttackType.GRAB: answer = AttackType.HIT; break;
-            case AttackType.HIT: answer = AttackType.BLOCK; break;
-            default: return false;
-        }
+        if (!CounterTo(playerMove, out var answer)) return false;
         CurrentAttack = atkManager.DetermineAttack(answer, Vector2.Zero);
         return true;
+    }
+
+    /// <summary>Block beats a strike, a strike beats a grab, a grab beats a block; other moves have no answer.</summary>
+    internal static bool CounterTo(AttackType playerMove, out AttackType answer)
+    {
+        switch (playerMove)
+        {
+            case AttackType.BLOCK: answer = AttackType.GRAB; return true;
+            case AttackType.GRAB: answer = AttackType.HIT; return true;
+            case AttackType.HIT: answer = AttackType.BLOCK; return true;
+            default: answer = default; return false;
+        }
     }
 
     // ---- the timed throw ----

@@ -4,8 +4,8 @@ namespace Turnbuckle.Tests.Moves;
 
 /// <summary>
 /// Every kind of move is decided everywhere a kind of move is told apart: a new <see cref="AttackType"/> that
-/// the move chooser, the animator, damage intake or the armed frames do not handle fails here, instead of
-/// falling silently into a default (a punch, no animation, no effect).
+/// the move chooser, the animator, damage intake, the armed frames or the enemies' answers do not handle fails
+/// here, instead of falling silently into a default (a punch, no animation, no effect, no answer).
 /// </summary>
 public class AttackTypeCoverageTests : IDisposable
 {
@@ -31,6 +31,17 @@ public class AttackTypeCoverageTests : IDisposable
         [AttackType.THROW_GRAPPLE] = false,
         [AttackType.STRIKE_GRAPPLE] = false,
         [AttackType.BLOCK] = false,
+    };
+
+    // The enemies' answer to each kind the player starts (null: none); a new kind needs a decision here and in
+    // EnemyWrestlerManager.CounterTo.
+    static readonly Dictionary<AttackType, AttackType?> AnswerTo = new()
+    {
+        [AttackType.HIT] = AttackType.BLOCK,
+        [AttackType.GRAB] = AttackType.HIT,
+        [AttackType.BLOCK] = AttackType.GRAB,
+        [AttackType.THROW_GRAPPLE] = null,
+        [AttackType.STRIKE_GRAPPLE] = null,
     };
 
     public static TheoryData<AttackType> Kinds()
@@ -85,5 +96,9 @@ public class AttackTypeCoverageTests : IDisposable
         }
         Assert.Equal(arms, armed);
         Assert.Equal(0, m_tw.World.ExceptionCount);
+
+        Assert.True(AnswerTo.TryGetValue(kind, out var answer), $"decide how enemies answer {kind}");
+        Assert.Equal(answer.HasValue, EnemyWrestlerManager.CounterTo(kind, out var given));
+        if (answer.HasValue) Assert.Equal(answer.Value, given);
     }
 }
