@@ -52,6 +52,8 @@ public static class Preferences
         public RawJson(ReadOnlySpan<byte> utf8, JsonValueKind kind) { Utf8 = utf8.ToArray(); Kind = kind; }
     }
 
+    const long MaxFileBytes = 16 << 20;
+
     /// <summary>File path of the store as given; null keeps it in memory only (tests).</summary>
     public static string FilePath { get; private set; }
 
@@ -130,7 +132,17 @@ public static class Preferences
         if (kind == FileKind.Missing) return;
 
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(s_target); }
+        try
+        {
+            // Far beyond anything the game writes: not read into memory, and not replaced either.
+            long length = new FileInfo(s_target).Length;
+            if (length > MaxFileBytes)
+            {
+                BecomeReadOnly($"preference file {path} is {length} bytes, too large to be the game's; playing on defaults without saving", UnreadableNotice);
+                return;
+            }
+            bytes = File.ReadAllBytes(s_target);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (e is FileNotFoundException or DirectoryNotFoundException) return;

@@ -261,6 +261,19 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void HugeFile_IsNeitherReadNorReplaced()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefPath)!);
+        using (var fs = new FileStream(PrefPath, FileMode.Create)) fs.SetLength(1L << 30); // sparse: cheap to make
+        Preferences.Open(PrefPath);
+        Assert.False(Preferences.CanSave);
+        Preferences.SetInt("high_score", 1);
+        Assert.False(Preferences.Save());
+        Assert.Equal(1L << 30, new FileInfo(PrefPath).Length);
+        Assert.Empty(CopiesAside());
+    }
+
+    [Fact]
     public void SecondCopy_FindsTheLock_ReadsButNeverSaves()
     {
         Write("{\"high_score\": 11}");
