@@ -247,6 +247,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr:
                         if (!mr.enabled || mr.mesh == null) break;
+                        if (mr.still && m_useBackdrop && PartGroupRenderer.IsOpaque(mr)) { if (m_gpu.TryGetBounds(mr.mesh, out _, out _)) m_backOpaque.Add(mr); break; }
                         if (!PartGroupRenderer.IsOpaque(mr)) { if (InView(mr)) m_transparent.Add(mr); }
                         else if (!m_groups.DrawsWithGroup(mr) && InView(mr)) m_opaque.Add(mr);
                         break;

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
     public Color tint = Color.White;
     /// <summary>The group this renderer is drawn with, if any (see <see cref="RigidMeshGroup"/>).</summary>
     public RigidMeshGroup group;
+    /// <summary>Never moves nor changes: a renderer may keep it in a picture with the still backdrop (see
+    /// <see cref="RenderSettings.staticLayers"/>), whatever its layer.</summary>
+    public bool still;
 }
 
 /// <summary>A textured quad; with faceCamera it turns to the camera every frame.</summary>

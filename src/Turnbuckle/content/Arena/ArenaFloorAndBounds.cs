@@ -18,7 +18,8 @@ public static class ArenaFloorAndBounds
         floor.transform.position = new Vector3(0, ArenaLayout.FLOOR_TOP - thickness / 2, 0);
         SceneParts.Box(floor, new Vector3(2 * ArenaLayout.FLOOR_HALF_WIDTH, thickness, 200), trigger: false);
         floor.AddComponent<RingFloor>();
-        SceneParts.AddMesh(floor, FloorMesh(thickness), ArenaPalette.Lit);
+        // The floor and the barrier never move: they may be kept in the picture of the still backdrop.
+        SceneParts.AddMesh(floor, FloorMesh(thickness), ArenaPalette.Lit).still = true;
         BuildBarrier(floor.transform, thickness);
         return floor;
     }
@@ -53,7 +54,8 @@ public static class ArenaFloorAndBounds
             var b = new MeshBuilder().Paint(ArenaPalette.Barrier);
             for (int k = 0; k < count; k++)
                 b.RoundedBox(new Vector3((first + start + k) * PanelPitch - centre, 0, 0), new Vector3(9f, 3.2f, 0.5f), 0.2f, 1);
-            SceneParts.MeshChild(floor, "barrier", new Vector3(centre, top + 1.6f, bz), b.ToMesh("barrier"), ArenaPalette.Lit);
+            SceneParts.MeshChild(floor, "barrier", new Vector3(centre, top + 1.6f, bz), b.ToMesh("barrier"), ArenaPalette.Lit)
+                .GetComponent<MeshRenderer>().still = true;
         }
     }
 
