@@ -406,6 +406,9 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             if (Input.GetKeyDown((Key)k)) { Offer((Key)k); return; }
         for (int b = 0; b < (int)PadButton.Count; b++)
             if (Input.GetPadButtonDown((PadButton)b)) { Offer((PadButton)b); return; }
+        // A click (or touch) anywhere gives up the wait: the mouse's way out, with no key to press.
+        for (int i = 0; i < Input.touchCount; i++)
+            if (Input.GetTouch(i).phase == TouchPhase.Began) { EndAwait(""); return; }
     }
 
     /// <summary>

@@ -155,6 +155,13 @@ public class SettingsScreenTests
         Assert.Equal(PadButton.East, Controls.StrikeButton);
         Assert.True(Controls.BindingsAreDistinct());
 
+        // A click anywhere gives up a wait too (a mouse player has no pad button to press).
+        grab.pad.Click();
+        Assert.True(sc.IsAwaitingInput);
+        s.TapOn(sc.promptText.rectTransform);
+        Assert.False(sc.IsAwaitingInput);
+        Assert.Equal(PadButton.South, Controls.GrabButton);
+
         sc.resetBtn.Click();
         Assert.True(Controls.AtDefaults);
         Assert.Equal("J", strike.keyText.text);
