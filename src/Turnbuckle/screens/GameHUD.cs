@@ -85,7 +85,9 @@ public class GameHUD : Behaviour, UIScreen, IScreenNavigation
     void Switch(bool on)
     {
         m_shown = on;
-        DrawScoreBox(on && PlayerHasDroppedIn());
+        // Shown with the HUD only once the player is in: at a match's start the HUD comes up before the
+        // player is made, high above the ring.
+        DrawScoreBox(on && gameManager != null && gameManager.player != null && PlayerHasDroppedIn());
         SwitchJoystick(on);
         ScreenParts.SwitchButton(pauseBtn, pauseSprite, null, on);
     }

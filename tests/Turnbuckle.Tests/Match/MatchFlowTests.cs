@@ -23,6 +23,7 @@ public class MatchFlowTests
     {
         using var r = new MatchRig();
         r.GM.StartNewGame();
+        Assert.False(r.Hud.ScoreBoxShown, "not even for the frame the HUD comes up in");
         r.T.Frames(2);
         Assert.True(r.Hud.IsShown);
         Assert.False(r.Hud.ScoreBoxShown);
