@@ -1,15 +1,17 @@
 namespace Turnbuckle.App;
 
 /// <summary>
-/// Frame times in bins that widen with the time, each at most a hundredth of what it holds: 1 µs up to 1 ms (a
-/// headless frame is tens of microseconds), 10 µs up to 10 ms, 0.1 ms up to 100 ms, 1 ms up to a second.
+/// Frame times in bins that widen with the time: 1 µs up to 1 ms (a headless frame is tens of microseconds),
+/// 10 µs up to 10 ms, 50 µs up to 250 ms (a window's frames, as finely as before), 1 ms up to a second.
 /// Percentiles for any run length, no allocation.
 /// </summary>
 public sealed class FrameTimeHistogram
 {
-    const int TierBins = 900; // bins in each tier after the first, which has 1,000
-    const int FirstTierBins = 1000;
-    readonly int[] m_bins = new int[FirstTierBins + 3 * TierBins];
+    // Each tier: where it starts, its bins' width, how many bins (in ms); each starts where the one before ends.
+    static readonly (double Start, double Width, int Count)[] Tiers = { (0, 0.001, 1000), (1, 0.01, 900), (10, 0.05, 4800), (250, 1, 750) };
+    const double EndMs = 1000;
+
+    readonly int[] m_bins = new int[1000 + 900 + 4800 + 750];
     long m_count;
     double m_maxMs;
 
@@ -20,7 +22,7 @@ public sealed class FrameTimeHistogram
     {
         if (!(ms >= 0)) ms = 0;
         int bin = Bin(ms);
-        // A longer frame counts towards the total and the maximum only: its percentile is the maximum.
+        // Beyond the last bin a frame still counts, and the percentiles that reach it give the longest.
         if (bin < m_bins.Length) m_bins[bin]++;
         m_count++;
         if (ms > m_maxMs) m_maxMs = ms;
@@ -28,23 +30,25 @@ public sealed class FrameTimeHistogram
 
     static int Bin(double ms)
     {
-        if (ms < 1) return (int)(ms * 1000);
-        if (ms < 10) return FirstTierBins + Math.Min(TierBins - 1, (int)((ms - 1) * 100));
-        if (ms < 100) return FirstTierBins + TierBins + Math.Min(TierBins - 1, (int)((ms - 10) * 10));
-        if (ms < 1000) return FirstTierBins + 2 * TierBins + Math.Min(TierBins - 1, (int)(ms - 100));
+        if (ms >= EndMs) return int.MaxValue;
+        int first = 0;
+        foreach (var (start, width, count) in Tiers)
+        {
+            if (ms < start + width * count) return first + Math.Min(count - 1, (int)((ms - start) / width));
+            first += count;
+        }
         return int.MaxValue;
     }
 
     /// <summary>The upper edge of a bin: the time every frame in it stayed within.</summary>
     static double UpperEdge(int bin)
     {
-        if (bin < FirstTierBins) return (bin + 1) * 0.001;
-        bin -= FirstTierBins;
-        if (bin < TierBins) return 1 + (bin + 1) * 0.01;
-        bin -= TierBins;
-        if (bin < TierBins) return 10 + (bin + 1) * 0.1;
-        bin -= TierBins;
-        return 100 + (bin + 1);
+        foreach (var (start, width, count) in Tiers)
+        {
+            if (bin < count) return start + (bin + 1) * width;
+            bin -= count;
+        }
+        return EndMs;
     }
 
     /// <summary>The frame time that fraction p (0..1) of frames stayed within; 0 with no frames.</summary>

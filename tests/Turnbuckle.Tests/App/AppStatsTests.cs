@@ -98,10 +98,12 @@ public class AppStatsTests : IDisposable
     [InlineData(0.999, 0.999, 1.0)]
     [InlineData(1.0, 1.0, 1.01)]
     [InlineData(5.0, 5.0, 5.01)]
-    [InlineData(50.0, 50.0, 50.1)]
+    [InlineData(16.7, 16.7, 16.75)] // a window's frame: no coarser than the 0.05 ms bins it had
+    [InlineData(50.0, 50.0, 50.05)]
+    [InlineData(249.99, 249.99, 250.0)]
     [InlineData(500.0, 500.0, 501.0)]
     [InlineData(2500.0, 2500.0, 2500.0)] // beyond the bins: reported as the longest
-    public void FrameTimes_AreBinnedWithinAHundredthOfThemselves(double ms, double low, double high)
+    public void FrameTimes_AreBinnedFinelyForTheirSize(double ms, double low, double high)
     {
         var h = new FrameTimeHistogram();
         for (int i = 0; i < 10; i++) h.Add(ms);
