@@ -45,6 +45,7 @@ public class DamageReadout : Behaviour
     [NonSerialized] Text[] m_labels = Array.Empty<Text>();
     [NonSerialized] Slot[] m_slots = Array.Empty<Slot>();
     [NonSerialized] Rect[] m_placed = Array.Empty<Rect>();
+    [NonSerialized] Vector2[] m_lastOffset = Array.Empty<Vector2>();
     [NonSerialized] Rect[] m_keepOut = new Rect[KEEP_OUT_NAMES.Length];
     // Per keep-out object, its graphics and theirs below it (the joystick's knob travels past its base).
     [NonSerialized] Graphic[][] m_keepOutGraphics = new Graphic[KEEP_OUT_NAMES.Length][];
@@ -129,6 +130,7 @@ public class DamageReadout : Behaviour
         m_labels = new Text[POOL_SIZE];
         m_slots = new Slot[POOL_SIZE];
         m_placed = new Rect[POOL_SIZE];
+        m_lastOffset = new Vector2[POOL_SIZE];
         for (int i = 0; i < POOL_SIZE; i++) m_slots[i] = MakeSlot(i);
     }
 
@@ -329,15 +331,28 @@ public class DamageReadout : Behaviour
     /// </summary>
     Rect FreeSpot(Rect want, Vector2 screen, int keepOuts, int placed)
     {
-        Rect first = default;
-        for (int c = 0; c < s_candidates.Length; c++)
+        var first = Clamp(want, screen);
+        if (IsFree(first, keepOuts, placed)) return Keep(placed, 0);
+        // Where it went last frame, if still free: a crowd's plates do not hop between equal spots.
+        var last = m_lastOffset[placed];
+        if (last != Vector2.Zero)
+        {
+            var r = Clamp(new Rect(want.x + last.X, want.y + last.Y, want.width, want.height), screen);
+            if (IsFree(r, keepOuts, placed)) return r;
+        }
+        for (int c = 1; c < s_candidates.Length; c++)
         {
             var d = s_candidates[c];
             var r = Clamp(new Rect(want.x + d.X, want.y + d.Y, want.width, want.height), screen);
-            if (c == 0) first = r;
-            if (IsFree(r, keepOuts, placed)) return r;
+            if (IsFree(r, keepOuts, placed)) { Keep(placed, c); return r; }
         }
         return first;
+
+        Rect Keep(int slot, int candidate)
+        {
+            m_lastOffset[slot] = s_candidates[candidate];
+            return first;
+        }
     }
 
     bool IsFree(Rect r, int keepOuts, int placed)
