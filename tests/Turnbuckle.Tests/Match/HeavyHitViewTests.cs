@@ -29,6 +29,28 @@ public class HeavyHitViewTests
         Assert.Null(r.Find(r.HeavyHitTemplate));
     }
 
+    [Fact]
+    public void BlowThatEarnsTheCloseUp_FreezesNobody_AndEndsAFreezeUnderWay()
+    {
+        using var r = new MatchRig();
+        var (a, v) = TwoFighters(r);
+        a.BeginHitStop(1f, 0); // still frozen from an earlier blow
+        v.MinumumHealthPercentage = 40f;
+        v.Grounded = false;
+        // 30 more makes 70 %: a push of 75 × 7 = 525, well past the close-up's 375.
+        v.Damage(AttackType.HIT, new Damage(30f, new Vector2(75, 25)), a, v.transform.position);
+        Assert.True(r.GM.IsDynamicViewActive);
+        Assert.False(v.HitStopped);
+        r.T.Frames(1);
+        Assert.False(a.HitStopped);
+        r.T.Seconds(0.1f);
+        Assert.Equal(0.05f, Time.timeScale);
+        Assert.False(v.IsAlive() && v.HitStopped, "the struck one flies in slow motion, not frozen");
+        r.T.Seconds(2.3f);
+        Assert.False(r.GM.IsDynamicViewActive);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(375f)]
     [InlineData(-375f)]
