@@ -20,16 +20,20 @@ public sealed class Host
     public int Run()
     {
         var o = m_options;
-        string prefsPath = o.PrefsPath ?? UserPaths.DefaultPreferencesPath();
-        // Refused before anything is read or written: a FIFO would hang the start, a device would be replaced.
-        var kind = FileKinds.Of(prefsPath);
-        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+        // Null: no safe place for saved data (the shared fallback folder is another user's); nothing is saved.
+        string prefsPath = o.PrefsPath ?? UserPaths.PreferencesPathForThisRun();
+        if (prefsPath != null)
         {
-            Console.Error.WriteLine($"turnbuckle: the preference file {prefsPath} is {FileKinds.Describe(kind)}, not a regular file");
-            return CommandLine.UsageExitCode;
+            // Refused before anything is read or written: a FIFO would hang the start, a device would be replaced.
+            var kind = FileKinds.Of(prefsPath);
+            if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+            {
+                Console.Error.WriteLine($"turnbuckle: the preference file {prefsPath} is {FileKinds.Describe(kind)}, not a regular file");
+                return CommandLine.UsageExitCode;
+            }
+            // A second copy on the same file adds to the running copy's log rather than moving it aside.
+            Log.OpenFile(UserPaths.LogPathBeside(prefsPath), append: Preferences.HeldByAnotherCopy(prefsPath));
         }
-        // A second copy on the same file adds to the running copy's log rather than moving it aside.
-        Log.OpenFile(UserPaths.LogPathBeside(prefsPath), append: Preferences.HeldByAnotherCopy(prefsPath));
         Preferences.NoticeRaised += ShowNotice;
         if (o.Seed is int seed) Rand.Seed(seed);
 

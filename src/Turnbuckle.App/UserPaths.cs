@@ -37,6 +37,21 @@ public static class UserPaths
         return Path.Combine(home, ".config", "turnbuckle");
     }
 
+    /// <summary>
+    /// The preference file to use when none is named: in the config folder, or null (nothing saved this run)
+    /// when that is the shared fallback folder and another user holds it.
+    /// </summary>
+    public static string PreferencesPathForThisRun()
+    {
+        var dir = ConfigDirectory();
+        if (dir == Preferences.FallbackDirectory() && !Preferences.PrepareFallbackDirectory(dir, out var problem))
+        {
+            Log.Warning($"cannot keep saved data in {dir} ({problem}); nothing is saved this run");
+            return null;
+        }
+        return Path.Combine(dir, PreferencesFileName);
+    }
+
     public static string DefaultPreferencesPath(Func<string, string> env = null) => Path.Combine(ConfigDirectory(env), PreferencesFileName);
 
     /// <summary>The log sits beside the preference file in use.</summary>

@@ -54,6 +54,28 @@ public static unsafe class FileKinds
         return Path.Exists(path) ? FileKind.Unknown : FileKind.Missing;
     }
 
+    const int AtSymlinkNoFollow = 0x100;
+    const uint StatxUid = 8;
+    const int StatxUidOffset = 20;
+
+    /// <summary>
+    /// The owner of the path itself (a link is not followed); false when it cannot be told (no such path,
+    /// not Linux).
+    /// </summary>
+    public static bool TryGetOwner(string path, out uint uid)
+    {
+        uid = 0;
+        if (!OperatingSystem.IsLinux() || s_noStatx) return false;
+        try
+        {
+            byte* buffer = stackalloc byte[256];
+            if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType | StatxUid, buffer) != 0) return false;
+            uid = *(uint*)(buffer + StatxUidOffset);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Words for a message: "a directory", "a FIFO (named pipe)" and so on.</summary>
     public static string Describe(FileKind kind) => kind switch
     {

@@ -91,6 +91,39 @@ public static class Preferences
     [DllImport("libc", EntryPoint = "geteuid")]
     static extern uint GetEuid();
 
+    static bool IsLink(string path)
+    {
+        try { return File.ResolveLinkTarget(path, false) != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>
+    /// Makes the fallback folder private to this user (0700), or says why it cannot be used: under the shared
+    /// temporary folder anyone may have made it first, and saved data must not go where another user can
+    /// read or replace it.
+    /// </summary>
+    public static bool PrepareFallbackDirectory(string dir, out string problem)
+    {
+        problem = null;
+        if (OperatingSystem.IsWindows()) return true;
+        try
+        {
+            if (!Path.Exists(dir) && !IsLink(dir))
+                Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = FirstLine(e.Message); return false; }
+        if (FileKinds.TryGetOwner(dir, out uint owner))
+        {
+            uint me;
+            try { me = GetEuid(); } catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+            if (owner != me) { problem = $"it belongs to another user (uid {owner})"; return false; }
+            if (IsLink(dir)) { problem = "it is a symbolic link"; return false; }
+            try { File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return true;
+    }
+
     /// <summary>
     /// Where saved data goes when there is no usable home folder: a fixed folder per user under the system's
     /// temporary folder, never the working directory (which changes from launch to launch).

@@ -12,6 +12,7 @@ public class AppBootTests : IDisposable
         World.Current = null;
         Preferences.Open(null);
         File.Delete(m_prefs);
+        File.Delete(m_prefs + ".lock"); // the store's lock file, left beside the file as in play
     }
 
     static List<string> Names(World world)

@@ -260,6 +260,35 @@ public class PreferencesTests : IDisposable
         Assert.Empty(CopiesAside());
     }
 
+    [Theory]
+    [InlineData("missing", true)]
+    [InlineData("mine", true)]
+    [InlineData("another user's", false)]
+    [InlineData("a link", false)]
+    public void FallbackFolder_IsUsedOnlyWhenPrivateToThisUser(string state, bool usable)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Path.Combine(m_dir, "fallback");
+        Directory.CreateDirectory(m_dir);
+        switch (state)
+        {
+            case "mine": Directory.CreateDirectory(dir); break;
+            case "another user's":
+                if (Environment.UserName != "root") return; // only root can hand a folder to someone else
+                Directory.CreateDirectory(dir);
+                System.Diagnostics.Process.Start("chown", new[] { "65534", dir })!.WaitForExit();
+                break;
+            case "a link":
+                Directory.CreateDirectory(dir + "-real");
+                Directory.CreateSymbolicLink(dir, dir + "-real");
+                break;
+        }
+        Assert.Equal(usable, Preferences.PrepareFallbackDirectory(dir, out var problem));
+        Assert.Equal(usable, problem == null);
+        if (state == "missing")
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+    }
+
     [Fact]
     public void HugeFile_IsNeitherReadNorReplaced()
     {

@@ -134,6 +134,10 @@ public class AdSettingsTests
             Preferences.Open(null);
             Assert.Null(AdSettings.DefaultFilePath());
         }
-        finally { Preferences.Open(null); }
+        finally
+        {
+            Preferences.Open(null);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 }
