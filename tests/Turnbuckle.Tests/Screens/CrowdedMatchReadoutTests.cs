@@ -59,6 +59,15 @@ public class CrowdedMatchReadoutTests
                     for (int j = i + 1; j < shown.Count; j++)
                         Assert.False(Overlap(a.box, shown[j].box), $"{where} covers '{shown[j].label.text}' at {shown[j].box}");
                 }
+                // The plates are sized from an estimate of the text's width: the letters as drawn must fit.
+                if (frame % 5 == 0)
+                    foreach (var l in ScreenLayoutTests.Labels(w).Where(l => l.Text.transform.IsChildOf(readout.transform)))
+                    {
+                        var plate = l.Text.transform.parent.GetComponent<UIRect>().screenRect;
+                        foreach (var b in l.Boxes)
+                            Assert.True(b.x >= plate.x - 0.5f && b.xMax <= plate.xMax + 0.5f && b.y >= plate.y - 0.5f && b.yMax <= plate.yMax + 0.5f,
+                                $"frame {frame}: {l} sticks out of its plate {plate}");
+                    }
                 if (shown.Any(s => s.slot.Find(DamageReadout.POINTER_NAME).GetComponent<Image>().enabled)) markerFrames++;
                 mostShown = Math.Max(mostShown, shown.Count);
                 checkedFrames++;
