@@ -139,15 +139,16 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         var display = world.Display;
         bool fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // A windowed size is applied while windowed (before going fullscreen, so leaving fullscreen comes back
+        // to it); while fullscreen it waits.
+        if (display.RequestedWidth > 0 && display.RequestedHeight > 0 && !fullscreen)
+        {
+            RL.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
+            display.RequestedWidth = display.RequestedHeight = 0;
+        }
         // The key flips the window as it is; otherwise the window follows what the game asks for.
         if (RL.IsKeyPressed(KeyboardKey.F11) || alt && RL.IsKeyPressed(KeyboardKey.Enter)) fullscreen = ToggleFullscreen();
         else if (display.Fullscreen != fullscreen) fullscreen = ToggleFullscreen();
-        if (display.RequestedWidth > 0 && display.RequestedHeight > 0)
-        {
-            if (!fullscreen) RL.SetWindowSize(display.RequestedWidth, display.RequestedHeight);
-            else { display.WindowedWidth = display.RequestedWidth; display.WindowedHeight = display.RequestedHeight; }
-            display.RequestedWidth = display.RequestedHeight = 0;
-        }
         display.Fullscreen = fullscreen;
         if (RL.WindowShouldClose()) { CloseRequested = true; world.Input.QuitRequested = true; }
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();

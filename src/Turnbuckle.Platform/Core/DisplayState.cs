@@ -11,7 +11,8 @@ public sealed class DisplayState
     public bool Fullscreen;
     /// <summary>The size of the window while not fullscreen, as last seen by the backend (0 until then).</summary>
     public int WindowedWidth, WindowedHeight;
-    /// <summary>A windowed size to change to once (0 for none); the backend clears it when applied.</summary>
+    /// <summary>A windowed size to change to once (0 for none); the backend clears it when applied, which it
+    /// does while the window is not fullscreen.</summary>
     public int RequestedWidth, RequestedHeight;
     /// <summary>The size came from the command line, which wins over a remembered size.</summary>
     public bool SizeFromCommandLine;
