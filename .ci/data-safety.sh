@@ -169,6 +169,26 @@ else
     skip "unreadable file: needs root and setpriv"
 fi
 
+# ---- no usable home: a fixed per-user folder, never the working directory; another user's is refused ----
+if command -v setpriv >/dev/null && [ "$(id -u)" -eq 0 ]; then
+    d="$work/homeless"; mkdir -p "$d/tmp" "$d/cwd"; chmod 1777 "$d/tmp"; chmod 777 "$d/cwd"
+    uid=54321 # no account: the runtime reports "/" as its home
+    homeless() { (cd "$d/cwd" && setpriv --reuid=$uid --regid=$uid --clear-groups env -i PATH="$PATH" TMPDIR="$d/tmp" \
+        timeout 120 dotnet "$dll" --headless --seconds 2 >"$d/out" 2>"$d/err"); }
+    code=0; homeless || code=$?
+    f="$d/tmp/turnbuckle-$uid"
+    if [ "$code" -eq 0 ] && [ -f "$f/prefs.json" ] && [ "$(stat -c %a "$f")" = "700" ] && [ -z "$(ls -A "$d/cwd")" ] \
+        && grep -q "no usable home folder" "$d/err"; then ok "no home: saved in $f (0700), nothing in the working directory"
+    else bad "no home: exit $code: $(cat "$d/err")"; ls -la "$d/cwd" "$f"; fi
+    rm -rf "$f"; mkdir "$f"   # made first by someone else (root here)
+    code=0; homeless || code=$?
+    if [ "$code" -eq 0 ] && [ -z "$(ls -A "$f")" ] && grep -q "nothing is saved this run" "$d/err"; then
+        ok "no home, fallback folder owned by another user: refused, nothing written there"
+    else bad "no home, another user's fallback folder: exit $code: $(cat "$d/err")"; ls -la "$f"; fi
+else
+    skip "no home: needs root and setpriv"
+fi
+
 # ---- bad text in the preference file: a warning, defaults, no crash ----
 d="$work/badtext"; mkdir -p "$d"
 printf '{"high_score": 5, "sound_toggle": "\xff\xfe", "name": "\\ud800"}' >"$d/prefs.json"

@@ -24,7 +24,10 @@ public static class UserPaths
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "turnbuckle");
         var home = env("HOME");
         if (string.IsNullOrEmpty(home) && realEnvironment) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        // A user with no account entry gets "/" from the runtime, and service accounts name a home that is
+        // not there ("/nonexistent"): neither is a place for saved data.
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || Path.GetFullPath(home) == "/"
+            || (realEnvironment && !Directory.Exists(home)))
         {
             var fallback = Preferences.FallbackDirectory();
             if (!s_fallbackWarned)

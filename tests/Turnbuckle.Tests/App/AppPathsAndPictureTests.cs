@@ -11,6 +11,7 @@ public class AppPathsAndPictureTests
     [InlineData("", "", "FALLBACK")]
     [InlineData(null, null, "FALLBACK")]
     [InlineData("", "relative/home", "FALLBACK")]
+    [InlineData("", "/", "FALLBACK")]
     public void PreferenceFile_LivesInTheUsersConfigFolder(string xdg, string home, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
