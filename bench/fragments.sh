@@ -26,7 +26,7 @@ fi
 
 # The screens the app knows, from its own refusal of an unknown one.
 screens=$("${game[@]}" --headless --screen '?' 2>&1 | sed -n 's/.* is not one of //p' | tr -d ',' || true)
-passes=(backdrop_render backdrop crowd arena fighters shadows transparent effects ui_panels ui_text notice)
+passes=(frame backdrop_render backdrop crowd arena fighters shadows transparent effects ui_panels ui_text notice)
 printf '%-10s %6s %6s' screen total max
 for p in "${passes[@]}"; do printf ' %11s' "$p"; done
 echo

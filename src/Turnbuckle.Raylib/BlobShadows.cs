@@ -17,6 +17,17 @@ sealed class BlobShadows : IDisposable
     public void Add(CapsuleCollider c) => m_casters.Add(c);
     public void Clear() => m_casters.Clear();
 
+    /// <summary>Adds what the shadows are made from (each caster's pose and size) to a frame's hash.</summary>
+    public void AddTo(ref FrameHash hash)
+    {
+        for (int i = 0; i < m_casters.Count; i++)
+        {
+            var c = m_casters[i];
+            hash.Add(c.transform.localToWorldMatrix);
+            hash.Add(c.radius); hash.Add(c.height); hash.Add(c.center);
+        }
+    }
+
     public void Draw()
     {
         if (m_casters.Count == 0) return;

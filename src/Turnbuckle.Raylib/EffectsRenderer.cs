@@ -39,6 +39,26 @@ sealed class EffectsRenderer : IDisposable
         m_cutouts[m_cutoutCount++] = s;
     }
 
+    /// <summary>Particles or trails are being drawn: the picture changes by itself from frame to frame.</summary>
+    public bool Moves => m_trails.Count > 0 || m_particles.Count > 0;
+
+    /// <summary>Adds what the pictures are made from (pose, size, colour, picture) to a frame's hash.</summary>
+    public void AddTo(ref FrameHash hash)
+    {
+        for (int i = 0; i < m_sprites.Count; i++) AddTo(ref hash, m_sprites[i]);
+        for (int i = 0; i < m_cutoutCount; i++) AddTo(ref hash, m_cutouts[i]);
+    }
+
+    static void AddTo(ref FrameHash hash, SpriteRenderer s)
+    {
+        hash.Add(s.transform.localToWorldMatrix);
+        hash.Add(s.size.X); hash.Add(s.size.Y);
+        hash.Add(s.color);
+        hash.Add(s.faceCamera);
+        hash.AddRef(s.sprite);
+        if (s.sprite?.texture != null) hash.Add(s.sprite.texture.version);
+    }
+
     public void Add(TrailRenderer t) => m_trails.Add(t);
     public void Add(ParticleSystem p) => m_particles.Add(p);
     public void Clear()

@@ -18,6 +18,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     readonly RaylibInput m_input = new();
     readonly RaylibAudio m_audio = new();
     readonly NoticeOverlay m_notice;
+    /// <summary>The last picture, while frames repeat it (null where it cannot be copied: multisampled windows).</summary>
+    readonly FrameCache m_frames;
     readonly Stopwatch m_clock = Stopwatch.StartNew();
     readonly double m_framePeriod;
     double m_lastDelta, m_frameStart;
@@ -124,6 +126,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         m_gpu = new GpuCache();
         // A picture of the backdrop would lose the window's multisampling; hardware that has it has no need.
         m_scene = new SceneRenderer(m_gpu, options.CacheBackdrop && !multisampled);
+        if (options.CacheBackdrop && !multisampled && FrameCache.IsAvailable) m_frames = new FrameCache();
         m_fonts = new FontSet();
         m_ui = new UIRenderer(m_gpu, m_fonts);
         m_notice = new NoticeOverlay(m_fonts);
@@ -174,9 +177,26 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         double t0 = m_clock.Elapsed.TotalMilliseconds;
         RL.BeginDrawing();
-        GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
-        m_scene.Draw(world, w, h);
-        m_ui.Draw(world, h);
+        ulong hash = 0;
+        if (m_frames != null)
+        {
+            hash = m_scene.Prepare(world, w, h);
+            if (hash != 0) hash ^= m_ui.Hash(world, h) * 31;
+        }
+        if (hash != 0 && m_frames.Holds(hash, w, h))
+        {
+            m_scene.Discard();
+            FragmentCounter.Begin(FragmentCounter.Pass.Frame);
+            m_frames.Draw(w, h);
+        }
+        else
+        {
+            GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
+            m_scene.Draw(world, w, h);
+            m_ui.Draw(world, h);
+            if (hash != 0 && m_frames.Repeats(hash)) m_frames.Copy(hash, w, h);
+        }
+        m_frames?.Remember(hash);
         FragmentCounter.Begin(FragmentCounter.Pass.Notice);
         m_notice.Draw(w, h, m_clock.Elapsed.TotalSeconds);
         FragmentCounter.EndFrame();
@@ -301,6 +321,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         m_audio.Dispose();
         m_input.Dispose();
         m_scene.Dispose();
+        m_frames?.Dispose();
         m_fonts.Dispose();
         m_gpu.Dispose();
         RL.CloseWindow();

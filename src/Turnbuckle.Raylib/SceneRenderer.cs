@@ -64,11 +64,22 @@ sealed unsafe class SceneRenderer : IDisposable
         return cam != null ? cam.backgroundColor : new Color(0.05f, 0.05f, 0.08f);
     }
 
-    public void Draw(World world, int width, int height)
+    bool m_prepared;
+    Light m_light;
+
+    /// <summary>
+    /// Works out the frame's view and gathers what it draws; returns a hash of all that decides the picture,
+    /// or 0 when the picture changes by itself (particles, trails).
+    /// </summary>
+    public ulong Prepare(World world, int width, int height)
     {
+        Discard();
+        m_prepared = true;
         var cam = Camera.main;
         HasCamera = cam != null && cam.enabled;
-        if (!HasCamera || width <= 0 || height <= 0) return;
+        var hash = new FrameHash(0x5CE7E);
+        hash.Add(HasCamera);
+        if (!HasCamera || width <= 0 || height <= 0) return hash.Value;
 
         var ct = cam.transform;
         var rot = ct.rotation;
@@ -82,7 +93,58 @@ sealed unsafe class SceneRenderer : IDisposable
         m_frustum.Set(CameraPosition, CameraForward, CameraRight, CameraUp, cam.fieldOfView, (float)width / height, cam.nearClipPlane, cam.farClipPlane);
 
         m_useBackdrop = m_backdrop != null && RenderSettings.staticLayers != 0;
-        Collect(world, out var light);
+        Collect(world, out m_light);
+        if (m_effects.Moves) return 0;
+
+        hash.Add(CameraPosition); hash.Add(rot); hash.Add(cam.fieldOfView); hash.Add(cam.nearClipPlane); hash.Add(cam.farClipPlane);
+        hash.Add(width); hash.Add(height); hash.Add(BackgroundColor());
+        hash.Add(RenderSettings.ambientLight); hash.Add(RenderSettings.fogColor); hash.Add(RenderSettings.fogDensity);
+        if (m_light != null) { hash.Add(m_light.transform.forward); hash.Add(m_light.color); hash.Add(m_light.intensity); }
+        hash.Add(m_backOpaque.Count + m_backTransparent.Count + m_backSprites);
+        for (int i = 0; i < m_opaque.Count; i++) Add(ref hash, m_opaque[i]);
+        for (int i = 0; i < m_transparent.Count; i++) Add(ref hash, m_transparent[i]);
+        for (int i = 0; i < m_groupList.Count; i++)
+        {
+            var parts = m_groupList[i].parts;
+            for (int k = 0; k < parts.Length; k++) { hash.Add(PartGroupRenderer.Shows(parts[k])); Add(ref hash, parts[k]); }
+        }
+        m_effects.AddTo(ref hash);
+        m_shadows.AddTo(ref hash);
+        return hash.Value;
+    }
+
+    static void Add(ref FrameHash hash, MeshRenderer mr)
+    {
+        hash.Add(mr.transform.localToWorldMatrix);
+        hash.AddRef(mr.mesh);
+        hash.AddRef(mr.material);
+        if (mr.material != null) { hash.Add(mr.material.color); hash.AddRef(mr.material.mainTexture); }
+        hash.Add(mr.tint);
+    }
+
+    /// <summary>Lets go of what <see cref="Prepare"/> gathered, for a frame not drawn.</summary>
+    public void Discard()
+    {
+        m_opaque.Clear();
+        m_transparent.Clear();
+        m_groupList.Clear();
+        m_effects.Clear();
+        m_shadows.Clear();
+        m_backOpaque.Clear();
+        m_backTransparent.Clear();
+        m_backEffects?.Clear();
+        m_backSprites = 0;
+        m_prepared = false;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        if (!m_prepared) Prepare(world, width, height);
+        m_prepared = false;
+        if (!HasCamera || width <= 0 || height <= 0) { Discard(); return; }
+        var cam = Camera.main;
+        var rot = cam.transform.rotation;
+        var light = m_light;
 
         Vector3 lightDir = new(0.3f, -0.8f, 0.5f);
         Color lightColor = new(1f, 0.97f, 0.92f);
@@ -158,16 +220,7 @@ sealed unsafe class SceneRenderer : IDisposable
         m_effects.Draw(this);
         Rlgl.DrawRenderBatchActive();
         EndScene();
-
-        m_opaque.Clear();
-        m_transparent.Clear();
-        m_backOpaque.Clear();
-        m_backTransparent.Clear();
-        m_backEffects?.Clear();
-        m_backSprites = 0;
-        m_groupList.Clear();
-        m_effects.Clear();
-        m_shadows.Clear();
+        Discard();
     }
 
     static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);

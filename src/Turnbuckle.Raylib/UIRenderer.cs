@@ -32,6 +32,71 @@ sealed unsafe class UIRenderer
         m_canvasCount = 0;
     }
 
+    /// <summary>A hash of everything the UI would draw this frame: where, in what colour, which picture or text.</summary>
+    public ulong Hash(World world, int height)
+    {
+        m_screenHeight = height;
+        CollectCanvases(world);
+        var hash = new FrameHash(0x0071);
+        hash.Add(height);
+        for (int i = 0; i < m_canvasCount; i++)
+        {
+            var canvas = m_canvases[i];
+            HashNode(ref hash, canvas.transform, canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f);
+        }
+        Array.Clear(m_canvases, 0, m_canvasCount);
+        m_canvasCount = 0;
+        return hash.Value;
+    }
+
+    void HashNode(ref FrameHash hash, Transform t, float scale)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed) return;
+        UIRect rect = null;
+        for (int k = 0; k < go.ComponentCount; k++) if (go.GetComponentAt(k) is UIRect r) { rect = r; break; }
+        if (rect != null)
+        {
+            var sr = rect.screenRect;
+            if (sr.width > 0f && sr.height > 0f)
+            {
+                hash.Add(new Rectangle(sr.x, sr.y, sr.width, sr.height));
+                hash.Add(scale);
+                for (int k = 0; k < go.ComponentCount; k++)
+                {
+                    switch (go.GetComponentAt(k))
+                    {
+                        case Image img when img.enabled:
+                        {
+                            var color = img.color;
+                            Button button = null;
+                            for (int b = 0; b < go.ComponentCount; b++) if (go.GetComponentAt(b) is Button bt && bt.enabled) { button = bt; break; }
+                            if (button != null) { color = ButtonLook(button, color); hash.Add(button.isSelected && button.interactable); }
+                            hash.Add(color);
+                            hash.Add(img.cornerRadius);
+                            hash.Add(img.preserveAspect);
+                            var sprite = img.sprite;
+                            hash.AddRef(sprite);
+                            if (sprite != null)
+                            {
+                                hash.Add(sprite.x); hash.Add(sprite.y); hash.Add(sprite.width); hash.Add(sprite.height);
+                                hash.AddRef(sprite.texture);
+                                if (sprite.texture != null) hash.Add(sprite.texture.version);
+                            }
+                            break;
+                        }
+                        case Text txt when txt.enabled:
+                            hash.Add(txt.text);
+                            hash.Add(txt.color); hash.Add(txt.outlineColor); hash.Add(txt.shadow);
+                            hash.Add(txt.fontSize); hash.Add((int)txt.alignment); hash.Add(txt.bold);
+                            break;
+                    }
+                }
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) HashNode(ref hash, t.GetChild(i), scale);
+    }
+
     void CollectCanvases(World world)
     {
         var objects = world.Objects;

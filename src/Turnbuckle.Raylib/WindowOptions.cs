@@ -13,6 +13,7 @@ public sealed class WindowOptions
     public int MinHeight = 360;
     /// <summary>Counts fragments per pass (a bench's figure; slows every frame).</summary>
     public bool CountFragments;
-    /// <summary>Draws the still backdrop into a picture and reuses it while it can (without multisampling only).</summary>
+    /// <summary>Keeps pictures of the still backdrop and of repeated frames and reuses them while it can
+    /// (without multisampling only).</summary>
     public bool CacheBackdrop = true;
 }
