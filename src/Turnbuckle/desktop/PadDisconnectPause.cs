@@ -31,6 +31,8 @@ public sealed class PadDisconnectPause
         bool unplugged = m_wasConnected && !connected, plugged = !m_wasConnected && connected;
         m_wasConnected = connected;
         if (!GameSettings.PauseOnPadDisconnect) { m_pending = false; Restore(); return; }
+        // Nothing to do in a frame without a plug, an unplug or a pause of ours: the scene is not searched.
+        if (!unplugged && !plugged && !m_pending && !m_showing) return;
         if (!Find()) return;
 
         var pause = m_hud.pauseScreen;
