@@ -105,7 +105,7 @@ public static class PadButtonNames
     static readonly Dictionary<Text, (string letters, string written)> s_restyled = new();
 
     /// <summary>A hint given in letters, in the current style; a longer line gives back spaces from its widest
-    /// gap so it keeps its width.</summary>
+    /// gaps, or its spaced dashes, so it keeps about its width.</summary>
     public static string Styled(string letters)
     {
         if (Current == PadStyle.Letters || string.IsNullOrEmpty(letters)) return letters;
@@ -124,6 +124,8 @@ public static class PadButtonNames
             if (best < 0) break;
             s = s.Remove(best, 1);
         }
+        // A short line with no wide gap (a key row of the tutorial) takes its room from the spaced dashes.
+        if (s.Length > letters.Length) s = s.Replace("  -  ", " - ", StringComparison.Ordinal);
         return s;
     }
 
