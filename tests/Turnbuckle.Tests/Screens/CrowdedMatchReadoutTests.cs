@@ -60,7 +60,7 @@ public class CrowdedMatchReadoutTests
                         Assert.False(Overlap(a.box, shown[j].box), $"{where} covers '{shown[j].label.text}' at {shown[j].box}");
                 }
                 // The plates are sized from an estimate of the text's width: the letters as drawn must fit.
-                if (frame % 5 == 0)
+                if (frame % 5 == 0 && ScreenLayoutTests.HaveFonts)
                     foreach (var l in ScreenLayoutTests.Labels(w).Where(l => l.Text.transform.IsChildOf(readout.transform)))
                     {
                         var plate = l.Text.transform.parent.GetComponent<UIRect>().screenRect;

@@ -23,6 +23,9 @@ public class ScreenLayoutTests
 
     static readonly Lazy<FontSet> s_fonts = new(FontSet.ForMeasuring);
 
+    /// <summary>Whether this machine has a system face to measure with.</summary>
+    internal static bool HaveFonts => s_fonts.Value != null;
+
     /// <summary>A drawn label's letters: one box per line, in window pixels.</summary>
     internal sealed record Label(Text Text, List<Rect> Boxes)
     {
@@ -48,7 +51,8 @@ public class ScreenLayoutTests
     internal static List<Label> Labels(World world)
     {
         var fonts = s_fonts.Value;
-        Assert.True(fonts != null, "no TrueType font on this machine to measure labels with (fonts-dejavu-core)");
+        // Without a system face the game draws with the window library's own font, which needs a window.
+        Skip.If(fonts == null, "no TrueType font on this machine to measure labels with (install fonts-dejavu-core)");
         world.UI.Layout();
         var labels = new List<Label>();
         foreach (var go in world.Objects)
@@ -214,7 +218,7 @@ public class ScreenLayoutTests
         s.Test.Frames(2);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void NoLabelCoversAnotherAnImageOrAPicturesFeature_OrLeavesTheWindow(string screen, int width, int height)
     {
