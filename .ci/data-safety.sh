@@ -159,8 +159,9 @@ if command -v setpriv >/dev/null && [ "$(id -u)" -eq 0 ]; then
     chmod 600 "$d/prefs.json"   # root's, in a folder the player may write: the old game renamed over it
     cp -p "$d/prefs.json" "$work/unreadable.before"
     code=0
-    setpriv --reuid=65534 --regid=65534 --clear-groups env HOME="$d/home" DOTNET_CLI_HOME="$d/home" \
-        timeout 120 dotnet "$dll" --headless --bot --seed 1 --seconds 300 --stats --prefs "$d/prefs.json" >"$d/out" 2>"$d/err" || code=$?
+    # (from a folder that user may enter: the clone may sit where it may not)
+    (cd "$d/home" && setpriv --reuid=65534 --regid=65534 --clear-groups env HOME="$d/home" DOTNET_CLI_HOME="$d/home" \
+        timeout 120 dotnet "$dll" --headless --bot --seed 1 --seconds 300 --stats --prefs "$d/prefs.json") >"$d/out" 2>"$d/err" || code=$?
     if [ "$code" -eq 0 ] && grep -q "cannot be read" "$d/err" && cmp -s "$d/prefs.json" "$work/unreadable.before" \
         && [ "$(stat -c %u:%a "$d/prefs.json")" = "0:600" ] && no_temporaries "$d"; then
         ok "unreadable file: played without saving, file untouched (best score 11 kept)"
