@@ -35,7 +35,7 @@ public sealed class InputInUse
         for (int i = 0; i < n; i++)
         {
             var t = input.GetTouch(i);
-            if (t.fingerId >= SyntheticFinger.FIRST_ID && t.fingerId < SyntheticFinger.FIRST_ID + SyntheticFinger.ID_COUNT) continue;
+            if (SyntheticFinger.IsSyntheticId(t.fingerId)) continue;
             if (t.phase is TouchPhase.Began or TouchPhase.Moved) return true;
         }
         return false;

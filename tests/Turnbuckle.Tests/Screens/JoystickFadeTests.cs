@@ -82,6 +82,27 @@ public class JoystickFadeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SyntheticFinger.FIRST_ID)]          // a key's swipe
+    [InlineData(SyntheticFinger.FIRST_TAP_ID)]      // a strike key's press-tap
+    [InlineData(SyntheticFinger.FIRST_TAP_ID + SyntheticFinger.ID_COUNT - 1)]
+    public void KeysOwnFingers_OfEveryRange_AreNotMouseInput(int finger)
+    {
+        var state = new InputState();
+        var inUse = new InputInUse();
+        state.SetKey(global::Turnbuckle.Platform.Key.J, true);
+        inUse.Update(state);
+        Assert.False(inUse.Pointer);
+
+        state.BeginTouch(finger, new Vector2(640, 360));
+        inUse.Update(state);
+        Assert.False(inUse.Pointer);
+
+        state.BeginTouch(1, new Vector2(100, 100)); // a real finger
+        inUse.Update(state);
+        Assert.True(inUse.Pointer);
+    }
+
+    [Theory]
     [InlineData(JoystickMode.Always, 1f, true)]
     [InlineData(JoystickMode.Never, 0f, false)]
     public void TheSetting_OverridesTheInputInUse(JoystickMode mode, float alpha, bool drivable)
