@@ -33,9 +33,10 @@ public static class PhysicsBench
     public static void Run(string[] args)
     {
         if (args.Length == 0 || args[0] == "match") { PhysicsMatchBench.Run(args.Length == 0 ? args : args[1..]); return; }
+        if (args[0] == "least") { PhysicsMatchBench.Least(args[1..]); return; }
         if (args[0] != "synthetic")
         {
-            Console.Error.WriteLine("usage: physics [match [game seconds] [seed] [file] | synthetic [rounds] [spacing]]");
+            Console.Error.WriteLine("usage: physics [match [game seconds] [seed] [file] | least file... | synthetic [rounds] [spacing]]");
             Environment.ExitCode = 2;
             return;
         }

@@ -136,6 +136,52 @@ public static class PhysicsMatchBench
         return n;
     }
 
+    /// <summary>
+    /// `physics least FILE...`: step files of runs of one build with the same seed and seconds, combined step by
+    /// step: each step's least time of each column over the runs (what other work on the machine added is mostly
+    /// gone from it), then the median over the steps, and our step over each bare world.
+    /// </summary>
+    public static void Least(string[] files)
+    {
+        if (files.Length == 0)
+        {
+            Console.Error.WriteLine("usage: physics least FILE... (step files written by `physics match SECONDS SEED FILE`)");
+            Environment.ExitCode = 2;
+            return;
+        }
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        double[][] least = null;
+        foreach (var file in files)
+        {
+            var rows = File.ReadAllLines(file)
+                .Where(l => l.Length > 0)
+                .Select(l => l.Split(' ').Select(v => double.Parse(v, inv)).ToArray())
+                .ToArray();
+            if (least == null) { least = rows; continue; }
+            int n = Math.Min(least.Length, rows.Length);
+            if (n < least.Length) least = least[..n];
+            for (int i = 0; i < n; i++)
+                for (int c = 0; c < Math.Min(least[i].Length, rows[i].Length); c++)
+                    least[i][c] = Math.Min(least[i][c], rows[i][c]);
+        }
+        int parts = (int)PhysicsStepClock.Part.Count;
+        int columns = least.Length == 0 ? 0 : least[0].Length;
+        var medians = new double[columns];
+        for (int c = 0; c < columns; c++)
+        {
+            var col = least.Select(r => r[c]).OrderBy(v => v).ToArray();
+            medians[c] = col[col.Length / 2];
+        }
+        Console.WriteLine($"physics steps: each step's least time over {files.Length} runs, {least.Length} steps; medians over the steps, us");
+        for (int c = 0; c < columns; c++)
+        {
+            string name = c < parts ? ((PhysicsStepClock.Part)c).ToString() : c == parts ? "step" : c - parts - 1 < MirrorNames.Length ? MirrorNames[c - parts - 1] : "column " + c;
+            Console.WriteLine($"  {name,-13} {medians[c],8:F2}");
+        }
+        for (int m = 0; m < MirrorNames.Length && parts + 1 + m < columns; m++)
+            Console.WriteLine($"  our step / {MirrorNames[m],-14}: {medians[parts] / medians[parts + 1 + m],6:F2}x");
+    }
+
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     const int RaySamples = 200000;
