@@ -193,10 +193,14 @@ fi
 # ---- bad text in the preference file: a warning, defaults, no crash ----
 d="$work/badtext"; mkdir -p "$d"
 printf '{"high_score": 5, "sound_toggle": "\xff\xfe", "name": "\\ud800"}' >"$d/prefs.json"
-run --headless --seconds 2 --stats --prefs "$d/prefs.json" >"$d/out" 2>"$d/err"
-if [ "$code" -eq 0 ] && grep -q "not valid Unicode" "$d/err" && [ "$(score_of "$d/prefs.json")" = "5" ]; then
-    ok "bad text in the preference file: warned, played, best score 5 kept"
-else bad "bad text in the preference file: exit $code: $(cat "$d/err")"; fi
+# ads.json too: its unit identifier is read when the game-over screen orders an advert.
+printf '{"unit_id": "\\ud800", "app_id": "\xff"}' >"$d/ads.json"
+run --headless --bot --seed 1 --seconds 300 --stats --prefs "$d/prefs.json" >"$d/out" 2>"$d/err"
+if [ "$code" -eq 0 ] && grep -q "not valid Unicode" "$d/err" && grep -q "advert settings .* are unreadable" "$d/err" \
+    && grep -qE '^\{.*"exceptions":0[,}]' "$d/out" && grep -qE '"finished_matches":[1-9]' "$d/out" \
+    && [ "$(score_of "$d/prefs.json")" -ge 5 ]; then
+    ok "bad text in the preference file and ads.json: warned, matches finished, no exception, best score kept"
+else bad "bad text: exit $code: $(cat "$d/err"); $(grep -E '^\{' "$d/out")"; fi
 
 # ---- a damaged system font: the built-in font instead of a crash in the native loader ----
 # The damaged copy is bind-mounted over the font in a mount namespace of this step's own, so nothing else on
