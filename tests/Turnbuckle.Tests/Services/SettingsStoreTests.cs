@@ -11,7 +11,9 @@ public class SettingsStoreTests : IDisposable
     public SettingsStoreTests()
     {
         Log.EchoToStderr = false;
-        m_listen = line => { if (line.Contains("warning")) lock (m_warnings) m_warnings.Add(line); };
+        // Only the settings' own warnings: a line from elsewhere (a sound or a file lock on a worker an earlier
+        // test started) is not this test's business and made it fail at random.
+        m_listen = line => { if (line.Contains("warning") && line.Contains("setting")) lock (m_warnings) m_warnings.Add(line); };
         Log.LineWritten += m_listen;
         Preferences.Open(File);
         GameSettings.Reset();
