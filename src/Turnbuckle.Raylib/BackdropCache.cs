@@ -24,6 +24,7 @@ sealed unsafe class BackdropCache : IDisposable
     public const int Margin = 32;
     public const float MaxShiftPixels = 24f;
     public const int MaxAgeFrames = 240;
+    const int DepthRowStep = 8;
 
     const uint DepthComponent = 0x1902, FloatType = 0x1406, Less = 0x0201, LessOrEqual = 0x0203;
     static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> s_readPixels =
@@ -44,7 +45,9 @@ sealed unsafe class BackdropCache : IDisposable
         """;
 
     // Each pixel takes the picture's texel that a camera move brings to it: a point at view depth d slides by
-    // shift / d, and the texel's own depth says which d that is, found in a few steps from the pixel's own.
+    // shift / d, and the texel's own depth says which d that is: the pixel's own depth gives a first guess
+    // and the depth found there the answer (one more step changed nothing that can be seen, and a CPU
+    // rasteriser pays for every look-up).
     const string FragmentSource = """
         #version 330
         in vec2 uv;
@@ -63,11 +66,10 @@ sealed unsafe class BackdropCache : IDisposable
             float z = texture(depthMap, p).r;
             if (shift != vec2(0.0))
             {
-                for (int i = 0; i < 3; i++)
-                {
-                    p = uv + shift / viewDepth(z);
-                    z = texture(depthMap, p).r;
-                }
+                p = uv + shift / viewDepth(z);
+                z = texture(depthMap, p).r;
+                p = uv + shift / viewDepth(z);
+                z = texture(depthMap, p).r;
             }
             finalColor = vec4(texture(texture0, p).rgb, 1.0);
             gl_FragDepth = z;
@@ -157,7 +159,9 @@ sealed unsafe class BackdropCache : IDisposable
         int itemCount, Look look, float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
-        fixed (float* d = m_depth) s_readPixels(0, 0, m_width, m_height, DepthComponent, FloatType, d);
+        // Every eighth row is enough to find the nearest surface, at an eighth of the copying.
+        fixed (float* d = m_depth)
+            for (int row = 0, k = 0; row < m_height; row += DepthRowStep, k++) s_readPixels(0, row, m_width, 1, DepthComponent, FloatType, d + k * m_width);
         RL.EndTextureMode();
         m_position = position; m_rotation = rotation; m_fov = fov; m_near = near; m_far = far;
         m_screenWidth = width; m_screenHeight = height; m_itemCount = itemCount; m_look = look;
@@ -191,7 +195,7 @@ sealed unsafe class BackdropCache : IDisposable
         // picture is the very same pixels, a shifted one is filtered between them.
         RL.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(m_target.Texture, TextureWrap.Clamp);
-        m_depth = new float[w * h];
+        m_depth = new float[w * ((h + DepthRowStep - 1) / DepthRowStep)];
         m_valid = false;
     }
 
