@@ -68,9 +68,9 @@ static class GameEntry
         try
         {
             if (p.StepsDone < SceneBuilt) Turnbuckle.GameSetup.Boot(world);
-            // The music starts with the first frame, so the long sounds, made in the background, must be whole
-            // by then: a clip played before it is filled in is heard as silence.
-            try { Turnbuckle.SoundContent.WaitUntilSynthesised(); }
+            // The music starts with the first frame, so it must be whole by then: a clip played before it is
+            // filled in is heard as silence. Clips held back for after the first frame are not waited for.
+            try { Turnbuckle.SoundContent.WaitUntilFirstHeard(); }
             catch (AggregateException e) { Log.Warning("some sounds could not be made: " + e.InnerException?.Message); }
             // The match figures of --stats (matches, best score, enemies) for every run, not only the bot's.
             Turnbuckle.MatchWatch.For(world);

@@ -50,7 +50,6 @@ public static class SoundContent
     public static IReadOnlyList<string> Paths => s_paths;
 
     static int FIRST_BACKGROUND => s_short.Length;
-    static Task s_background;
 
     /// <summary>Registers every clip; the long ones finish synthesising shortly after, in the background.</summary>
     public static void RegisterAll()
@@ -63,11 +62,34 @@ public static class SoundContent
     public static void WaitUntilSynthesised()
     {
         Build();
-        s_background?.Wait();
+        s_fill.StartHeldBack();
+        s_fill.WaitAll();
     }
 
     /// <summary>True once every clip holds its final samples.</summary>
-    public static bool IsSynthesised => s_clips != null && (s_background == null || s_background.IsCompleted);
+    public static bool IsSynthesised => s_clips != null && s_fill.IsComplete;
+
+    /// <summary>
+    /// Call before the clips are first registered: the long clips first heard in a match (cheers, bells) are
+    /// then made only once <see cref="StartHeldBack"/> is called, so they do not take processor time from the
+    /// window's start-up. The music, heard from the first frame, is made at once all the same.
+    /// </summary>
+    public static void HoldBackMatchSounds() => s_fill.HoldBack = true;
+
+    /// <summary>Starts making the clips held back by <see cref="HoldBackMatchSounds"/>; nothing when none are.</summary>
+    public static void StartHeldBack() => s_fill.StartHeldBack();
+
+    /// <summary>Blocks until the clips heard from the first frame (the music) hold their final samples.</summary>
+    public static void WaitUntilFirstHeard()
+    {
+        Build();
+        s_fill.WaitStarted();
+    }
+
+    static readonly ClipFilling s_fill = new();
+
+    // The music plays from the first frame; every other long clip is first played once a match is under way.
+    static bool HeardFromTheFirstFrame(int index) => s_paths[index] == SoundManager.MUSIC_PATH;
 
     static AudioClip[] Build()
     {
@@ -78,18 +100,12 @@ public static class SoundContent
             for (int i = FIRST_BACKGROUND; i < clips.Length; i++) clips[i] = new AudioClip(ClipName(s_paths[i]), new float[LengthOf(i)], Synth.RATE);
             // Each long clip on a thread of its own, started before the short ones are made: the thread pool is
             // busy with the rest of start-up, and the music, the longest, plays from the first frame.
-            var background = new Task[clips.Length - FIRST_BACKGROUND];
             for (int i = clips.Length - 1; i >= FIRST_BACKGROUND; i--)
             {
-                var clip = clips[i];
                 int index = i;
-                background[i - FIRST_BACKGROUND] = Task.Factory.StartNew(() =>
-                {
-                    var made = Make(index);
-                    Array.Copy(made, clip.samples, Math.Min(made.Length, clip.samples.Length));
-                }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                s_fill.Add(() => Make(index), clips[i].samples, heldBack: !HeardFromTheFirstFrame(i));
             }
-            s_background = Task.WhenAll(background);
+            s_fill.Start();
             // The short ones are needed at once; they share nothing, so they are made side by side.
             var made = new float[FIRST_BACKGROUND][];
             Parallel.For(0, FIRST_BACKGROUND, i => made[i] = Make(i));
