@@ -14,7 +14,9 @@ sealed unsafe class EvdevPresses : IDisposable
     const int MaxDevices = 4;
     const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     const int EAGAIN = 11, EINTR = 4;
-    const ushort EV_KEY = 1;
+    const ushort EV_KEY = 1, EV_ABS = 3;
+    const int ABS_HAT0X = 0x10, ABS_HAT0Y = 0x11;
+    const int BTN_DPAD_UP = 0x220, BTN_DPAD_DOWN = 0x221, BTN_DPAD_LEFT = 0x222, BTN_DPAD_RIGHT = 0x223;
     const int BTN_MISC = 0x100, KEY_CNT = 0x300;
     const int BTN_GAMEPAD = 0x130;
     const int EventSize = 24; // struct input_event on 64-bit Linux: timeval, type, code, value
@@ -137,11 +139,24 @@ sealed unsafe class EvdevPresses : IDisposable
                         ushort code = *(ushort*)(buf + off + 18);
                         int value = *(int*)(buf + off + 20);
                         if (type == EV_KEY && value == 1 && code >= BTN_MISC && code < KEY_CNT) MarkPressed(code);
+                        else if (type == EV_ABS && HatPress(code, value) is int hat) MarkPressed(hat);
                     }
                     if (got < m_buffer.Length) break;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Most pads report the d-pad as a hat axis, not as buttons: a hat pushed off centre is read as the
+    /// press of the d-pad button that way, so quick d-pad taps (the menus' arrows) count too.
+    /// </summary>
+    public static int? HatPress(int axis, int value)
+    {
+        if (value == 0) return null;
+        if (axis == ABS_HAT0X) return value < 0 ? BTN_DPAD_LEFT : BTN_DPAD_RIGHT;
+        if (axis == ABS_HAT0Y) return value < 0 ? BTN_DPAD_UP : BTN_DPAD_DOWN;
+        return null;
     }
 
     void MarkPressed(int code)

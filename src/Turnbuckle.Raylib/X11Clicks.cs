@@ -78,9 +78,9 @@ sealed unsafe class X11Clicks : IDisposable
             if (button != LeftButton) continue;
             if (evtype == XI_RawButtonPress)
             {
-                if (m_down || !focused || !PointerInside(winX, winY, width, height)) continue;
+                if (m_down || !focused || !PointerInside(winX, winY, width, height, out var at)) continue;
                 m_down = true;
-                queue.Push(true);
+                queue.Push(true, at);
             }
             else if (evtype == XI_RawButtonRelease && m_down)
             {
@@ -93,9 +93,12 @@ sealed unsafe class X11Clicks : IDisposable
     /// <summary>Forgets a press in progress (the window lost focus and its finger was let go).</summary>
     public void Reset() => m_down = false;
 
-    bool PointerInside(int winX, int winY, int width, int height)
+    /// <summary>Whether the pointer is over the client area, and where in it (pixels, y up).</summary>
+    bool PointerInside(int winX, int winY, int width, int height, out Vector2 at)
     {
+        at = default;
         if (XQueryPointer(m_display, m_root, out _, out _, out int rx, out int ry, out _, out _, out _) == 0) return false;
+        at = new Vector2(rx - winX, height - (ry - winY));
         return rx >= winX && ry >= winY && rx < winX + width && ry < winY + height;
     }
 

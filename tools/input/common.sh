@@ -28,3 +28,11 @@ expect_stat() {
     if [ "${got:-missing}" != "$want" ]; then echo "FAIL: $why ($name: expected $want, got ${got:-missing})"; return 1; fi
     echo "ok: $why ($name $got)"
 }
+
+# Waits (up to about 15 s) until the game's log (FILE) has a line with TEXT.
+wait_log() {
+    local file="$1" text="$2"
+    for _ in $(seq 150); do grep -q "$text" "$file" && return 0; sleep 0.1; done
+    echo "FAIL: the log never said '$text'"
+    return 1
+}

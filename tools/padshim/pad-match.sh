@@ -26,17 +26,15 @@ game=$!
 exec 3<>"$out/control"   # read and write: opening never waits for the game
 pad() { echo "$*" >&3; }
 hold() { pad press "$1"; sleep "${2:-0.12}"; pad release "$1"; }
-wait_log() {
-    for _ in $(seq 100); do grep -q "$1" "$out/game.err" && return 0; sleep 0.1; done
-    echo "FAIL: the log never said '$1'"; return 1
-}
+log() { wait_log "$out/game.err" "$1"; }
 
 wait_for_yellow 420 567 $game
 pad plug "$kind"
-wait_log "gamepad connected"
+log "gamepad connected"
 sleep 0.3
 hold $BTN_A                      # START MATCH
-sleep 2
+log "match started"
+sleep 1.5
 hold $BTN_START                  # closes the first-run tutorial
 sleep 1
 pad abs $ABS_X $right; sleep 1.2; pad abs $ABS_X $rest   # runs to one side
@@ -51,11 +49,11 @@ hold $BTN_START; sleep 1         # pause
 import -window root "$out/paused.png"
 hold $BTN_START; sleep 1         # resume
 pad unplug
-wait_log "match paused: the controller was disconnected"
+log "match paused: the controller was disconnected"
 sleep 0.8
 import -window root "$out/disconnected.png"
 pad plug "$kind"
-wait_log "controller reconnected"
+log "controller reconnected"
 sleep 0.8
 import -window root "$out/reconnected.png"
 hold $BTN_START                  # resume

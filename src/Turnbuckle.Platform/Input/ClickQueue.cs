@@ -11,6 +11,8 @@ public sealed class ClickQueue
 {
     const int Capacity = 32;
     readonly bool[] m_events = new bool[Capacity];
+    readonly Vector2[] m_at = new Vector2[Capacity];
+    readonly bool[] m_hasAt = new bool[Capacity];
     int m_head, m_count;
     bool m_down;        // the finger is on the screen
     bool m_lifting;     // it went down and up in the last frame, so this frame it is still seen leaving
@@ -18,15 +20,28 @@ public sealed class ClickQueue
     public int Pending => m_count;
     public bool IsDown => m_down;
 
-    public void Push(bool down)
+    public void Push(bool down) => Push(down, default, false);
+
+    /// <summary>A press or release where the device saw it (pixels, y up): a press goes down there rather than
+    /// where the frame finds the pointer, which may not have caught up with the press yet.</summary>
+    public void Push(bool down, Vector2 at) => Push(down, at, true);
+
+    void Push(bool down, Vector2 at, bool hasAt)
     {
         if (m_count == Capacity) return; // a frame that long has lost its clicks anyway; keep the first ones
-        m_events[(m_head + m_count) % Capacity] = down;
+        int i = (m_head + m_count) % Capacity;
+        m_events[i] = down;
+        m_at[i] = at;
+        m_hasAt[i] = hasAt;
         m_count++;
     }
 
-    bool Pop()
+    bool Pop() => Pop(out _, out _);
+
+    bool Pop(out Vector2 at, out bool hasAt)
     {
+        at = m_at[m_head];
+        hasAt = m_hasAt[m_head];
         bool e = m_events[m_head];
         m_head = (m_head + 1) % Capacity;
         m_count--;
@@ -51,8 +66,8 @@ public sealed class ClickQueue
         }
         while (m_count > 0)
         {
-            if (!Pop()) continue; // a release with no press seen (it began outside the window)
-            input.BeginTouch(finger, pos);
+            if (!Pop(out var at, out bool hasAt)) continue; // a release with no press seen (it began outside the window)
+            input.BeginTouch(finger, hasAt ? at : pos);
             m_down = true;
             if (m_count > 0 && !m_events[m_head])
             {

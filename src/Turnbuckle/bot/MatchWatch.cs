@@ -112,6 +112,7 @@ public sealed class MatchWatch
         Player = p;
         if (p == null) return;
         Matches++;
+        Log.Info("match started");
         m_lastScore = 0;
     }
 

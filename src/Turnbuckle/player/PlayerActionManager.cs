@@ -65,6 +65,7 @@ public class PlayerActionManager : ActionManager
     private void HandleGesture(object sender, GestureEventArgs e)
     {
         if (e.TouchPhase != TouchPhase.Ended) return;
+        if (e.Gesture is GestureTap) MoveCounts.Tap(e.TouchId);
         if (CheckCanAttack()) Answer(e);
         else if (QueuedGesture == null) QueuedGesture = e;
     }

@@ -85,6 +85,26 @@ public class QuickPressTests
     }
 
     [Fact]
+    public void APressGoesDownWhereTheDeviceSawIt_NotWhereTheFrameFindsThePointer()
+    {
+        // The pointer's move and the press can both arrive after the window library last looked: the press
+        // must not land where the pointer used to be (off the button).
+        using var t = new TestWorld();
+        var q = new ClickQueue();
+        q.Push(true, new Vector2(640, 150));
+        q.Push(false, new Vector2(640, 150));
+        q.Apply(t.World.Input, 0, new Vector2(640, 420));
+        var touch = t.World.Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Began, touch.phase);
+        Assert.Equal(new Vector2(640, 150), touch.position);
+        t.Frames(1);
+        q.Apply(t.World.Input, 0, new Vector2(640, 420));
+        touch = t.World.Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Ended, touch.phase);
+        Assert.Equal(new Vector2(640, 150), touch.position);
+    }
+
+    [Fact]
     public void AClickBetweenFramesIsATapToTheRecogniser()
     {
         using var t = new TestWorld();
@@ -114,6 +134,19 @@ public class QuickPressTests
     public void PadCodesStartWithTheMeaningsDriversAgreeOn(int code, int button)
     {
         Assert.Equal(button, new PadCodeMap().ButtonOf(code));
+    }
+
+    [Theory]
+    [InlineData(0x10, -1, 0x222)]   // hat left: d-pad left
+    [InlineData(0x10, 1, 0x223)]
+    [InlineData(0x11, -1, 0x220)]   // hat up (negative y): d-pad up
+    [InlineData(0x11, 1, 0x221)]
+    [InlineData(0x11, 0, -1)]       // back to centre is a release, not a press
+    [InlineData(0x00, 1, -1)]       // the left stick is not a hat
+    public void HatPushesArePressesOfTheDPadButtons(int axis, int value, int code)
+    {
+        Assert.Equal(code, EvdevPresses.HatPress(axis, value) ?? -1);
+        if (code >= 0) Assert.True(new PadCodeMap().ButtonOf(code) >= (int)PadButton.DPadUp);
     }
 
     [Fact]
