@@ -43,6 +43,7 @@ for r in $(seq 1 "$rounds"); do
     g50=$(field "$work/game.out" frame_ms_p50) g99=$(field "$work/game.out" frame_ms_p99)
     dc=$(field "$work/game.out" draw_calls) tri=$(field "$work/game.out" triangles)
     as=$(field "$work/astart.out" startup_seconds) gs=$(field "$work/gstart.out" startup_seconds)
+    gw=$(field "$work/gstart.out" window_open_seconds) gr=$(field "$work/gstart.out" first_render_ms)
     [ "$r" -gt 1 ] || sed -n 's/^info: software rendering (\(.*\)):.*/  renderer: \1/p' "$work/game.err"
     echo "round $r"
     echo "  clear-only anchor  p50 $c50 ms  p99 $c99 ms"
@@ -50,4 +51,5 @@ for r in $(seq 1 "$rounds"); do
     echo "  game, six enemies  p50 $g50 ms  p99 $g99 ms  draw calls ${dc:-?}  triangles ${tri:-?} a frame"
     echo "  game / load        p50 $(ratio "$g50" "$l50")x  p99 $(ratio "$g99" "$l99")x"
     echo "  start-up to the first frame: game $gs s, bare window $as s, $(ratio "$gs" "$as")x"
+    echo "    game's window open at ${gw:-?} s; its first frame's drawing and present ${gr:-?} ms"
 done

@@ -40,6 +40,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public double DrawMilliseconds { get; private set; }
     public double PresentMilliseconds { get; private set; }
     public long RenderedFrames { get; private set; }
+    /// <summary>The first frame's drawing and present (where start-up's shader, mesh and texture uploads land).</summary>
+    public double FirstRenderMilliseconds { get; private set; } = double.NaN;
     /// <summary>Draw calls and triangles given to GL over the run (0 where they cannot be counted).</summary>
     public long DrawCalls => GlDrawCounter.DrawCalls;
     public long Triangles => GlDrawCounter.TrianglesDrawn;
@@ -206,6 +208,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         double t2 = m_clock.Elapsed.TotalMilliseconds;
         DrawMilliseconds += t1 - t0;
         PresentMilliseconds += t2 - t1;
+        if (RenderedFrames == 0) FirstRenderMilliseconds = t2 - t0;
         RenderedFrames++;
         m_audio.Feed(world);
     }
