@@ -37,10 +37,10 @@ public sealed class Host
         Preferences.NoticeRaised += ShowNotice;
         if (o.Seed is int seed) Rand.Seed(seed);
 
-        // A window's start-up does the rest of the game's start-up on a worker while the window opens.
         // The cheers and bells are first heard in a match: made after the first frame, they leave the processor
         // to the window's start-up.
         if (!o.Headless && !o.TestScene) Turnbuckle.SoundContent.HoldBackMatchSounds();
+        // A window's start-up does the rest of the game's start-up on a worker while the window opens.
         var prepared = o.Headless || o.TestScene ? null : GameEntry.Prepare(prefsPath, CreateWorld);
         if (prepared == null) Preferences.Open(prefsPath);
         IPlatformBackend backend;
