@@ -15,6 +15,9 @@ public class ScreenNavigator : Behaviour
     public const float CONFIRM_GUARD_SECONDS = 0.35f;
 
     [NonSerialized] IScreenNavigation[] m_screens = Array.Empty<IScreenNavigation>();
+    // Per screen (same order as m_screens): what was selected when a screen opened over it, handed back once
+    // when the player backs out to it, so settings, credits or the tutorial return to the button that opened them.
+    [NonSerialized] Button[] m_coveredSelection = Array.Empty<Button>();
     [NonSerialized] GameHUD m_hud;
     [NonSerialized] GameManager m_gameManager;
     [NonSerialized] IScreenNavigation m_top;
@@ -30,6 +33,7 @@ public class ScreenNavigator : Behaviour
     protected override void Start()
     {
         m_screens = GetComponentsInChildren<IScreenNavigation>(true);
+        m_coveredSelection = new Button[m_screens.Length];
         m_hud = ScreenParts.OnSceneObject<GameHUD>(GameManager.HUD_OBJECT_NAME);
         m_gameManager = ScreenParts.OnSceneObject<GameManager>(GameManager.OBJECT_NAME);
     }
@@ -90,16 +94,40 @@ public class ScreenNavigator : Behaviour
             if (top == null || s.NavigationLayer > top.NavigationLayer) top = s;
         }
         if (ReferenceEquals(top, m_top)) { FollowDefault(); return; }
+        var below = m_top;
         m_top = top;
         m_sinceTopChanged = 0f;
         m_lastDefault = top?.DefaultButton;
-        Select(m_lastDefault);
+        if (below != null && top != null && top.NavigationLayer > below.NavigationLayer)
+            Remember(below, m_selected);
+        Select(TakeCoveredSelection(top, below) ?? m_lastDefault);
+    }
+
+    void Remember(IScreenNavigation screen, Button selected)
+    {
+        int i = Array.IndexOf(m_screens, screen);
+        if (i >= 0) m_coveredSelection[i] = selected;
+    }
+
+    /// <summary>The button the screen had selected when one opened over it, if the player backs out to it now.</summary>
+    Button TakeCoveredSelection(IScreenNavigation top, IScreenNavigation below)
+    {
+        int i = top != null ? Array.IndexOf(m_screens, top) : -1;
+        if (i < 0) return null;
+        var b = m_coveredSelection[i];
+        m_coveredSelection[i] = null;
+        // Only on the way back down, and only to a button of that screen that can still be pressed.
+        if (b == null || below == null || below.NavigationLayer <= top.NavigationLayer) return null;
+        if (!b.interactable || !b.isActiveAndEnabled || Array.IndexOf(top.NavigationButtons, b) < 0) return null;
+        return b;
     }
 
     // A screen may change its default (the tutorial's last slide defaults to close): follow it.
     void FollowDefault()
     {
         if (m_top == null) { Select(null); return; }
+        // A screen that has just gone (a press opened another over it) keeps its selection for the way back.
+        if (!m_top.IsShown) return;
         var d = m_top.DefaultButton;
         if (!ReferenceEquals(d, m_lastDefault)) { m_lastDefault = d; Select(d); }
         if (m_selected != null && !m_selected.interactable) Select(d);

@@ -84,6 +84,55 @@ public class NavigationTests
         Assert.True(s.Credits.IsShown);
     }
 
+    /// <summary>Where the keys go to open a screen over the menu or the pause screen: (from pause, Downs from the default).</summary>
+    public static TheoryData<string, bool, int> Openers => new()
+    {
+        { "settings from the menu", false, 1 },
+        { "how to play from pause", true, 1 },
+        { "settings from pause", true, 3 },
+        { "credits from pause", true, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void BackingOutOfAScreen_SelectsTheButtonThatOpenedIt_OnceOnly(string name, bool fromPause, int downs)
+    {
+        using var s = new ScreenScene();
+        if (fromPause) { s.StartMatch(); s.Press(Key.Escape); }
+        s.Test.Seconds(0.5f);
+        for (int i = 0; i < downs; i++) s.Press(Key.Down);
+        var opener = s.Navigator.Selected;
+        Assert.NotNull(opener);
+        s.Press(Key.Enter);
+        Assert.NotSame(opener, s.Navigator.Selected);
+        s.Test.Seconds(0.5f);
+
+        s.Press(Key.Escape);
+        s.Test.Frames(1);
+        Assert.True(fromPause ? s.Pause.IsShown : s.Menu.IsShown, name);
+        Assert.Same(opener, s.Navigator.Selected);
+
+        // The memory is spent: the next time the screen comes back by another road, its default is selected.
+        if (fromPause)
+        {
+            s.Press(Key.Escape);
+            s.Test.Seconds(0.5f);
+            s.Press(Key.Escape);
+            s.Test.Frames(1);
+            Assert.Same(s.Pause.resumeBtn, s.Navigator.Selected);
+        }
+        else
+        {
+            s.Menu.startNewGameBtn.Click();
+            s.Test.Seconds(MainMenuScreen.MENU_TRANSITION_TIME + 0.1f);
+            s.Press(Key.Escape);
+            s.Pause.quitBtn.Click();
+            s.Test.Frames(2);
+            Assert.True(s.Menu.IsShown);
+            Assert.Same(s.Menu.startNewGameBtn, s.Navigator.Selected);
+        }
+    }
+
     [Fact]
     public void SelectionWrapsAroundTheButtons()
     {
