@@ -334,7 +334,12 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         // their state, so the selection stays put.
         SwitchParts(m_controlsParts, false);
         SwitchParts(m_promptParts, true);
+        // The page's key line would offer the arrows and Esc as usual, but the next key is the new binding.
+        if (m_keyHint != null) m_keyHint.text = "";
     }
+
+    /// <summary>The line of keys under the panel, as shown now (empty while a new key is awaited).</summary>
+    public string KeyHintText => m_keyHint != null ? m_keyHint.text : null;
 
     void EndAwait(string text)
     {
@@ -344,6 +349,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         m_quietFrame = Time.frameCount;
         SwitchParts(m_promptParts, false);
         if (page == 1 && m_shown) SwitchParts(m_controlsParts, true);
+        if (m_keyHint != null) m_keyHint.text = page == 0 ? ControlHints.SETTINGS_KEYS : ControlHints.CONTROLS_KEYS;
         if (message != null && text != null) message.text = text;
         Refresh();
     }

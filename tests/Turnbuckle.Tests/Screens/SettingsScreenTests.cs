@@ -110,10 +110,14 @@ public class SettingsScreenTests
         string slideHintBefore = ControlHints.STRIKE;
         Assert.Equal("J", strike.keyText.text);
 
+        Assert.Equal(ControlHints.CONTROLS_KEYS, sc.KeyHintText);
         strike.key.Click();
         Assert.True(sc.IsAwaitingInput);
+        // While a key is awaited the line under the panel offers no arrows: they would be taken as the key.
+        Assert.Equal("", sc.KeyHintText);
         s.Press(Key.P);
         Assert.False(sc.IsAwaitingInput);
+        Assert.Equal(ControlHints.CONTROLS_KEYS, sc.KeyHintText);
         Assert.Equal("P", strike.keyText.text);
         Assert.Equal(Key.P, Controls.StrikeKeys[0]);
         Assert.Equal("P", Preferences.GetString("key_strike"));

@@ -62,7 +62,7 @@ public static class SettingsLayout
         UiKit.Panel(prompt, "Prompt Rim", UiKit.Center, Vector2.Zero, new Vector2(660, 190), UiKit.Gold, 26);
         UiKit.Panel(prompt, "Prompt Body", UiKit.Center, Vector2.Zero, new Vector2(648, 178), UiKit.Navy, 22);
         UiKit.Label(prompt, SettingsScreen.PROMPT_TEXT_NAME, "", 34, UiKit.Cream, UiKit.Center, new Vector2(0, 22), new Vector2(620, 90));
-        UiKit.Label(prompt, "Prompt Hint", "ESC OR A CLICK  CANCELS", 20, UiKit.Gold, UiKit.Center, new Vector2(0, -52), new Vector2(620, 30));
+        UiKit.Label(prompt, "Prompt Hint", "ESC, PAD START OR A CLICK  CANCELS", 20, UiKit.Gold, UiKit.Center, new Vector2(0, -52), new Vector2(620, 30));
 
         screen.AddComponent<SettingsScreen>();
     }
