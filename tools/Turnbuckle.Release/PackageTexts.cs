@@ -130,8 +130,10 @@ static class PackageTexts
             {start}
 
             Controls: the mouse is your finger (a click strikes, a drag swipes; the on-screen stick walks), or use
-            the keyboard (A D walk, J strike, K grab, W jump, S block, Esc pause) or a gamepad. The pause screen's
-            settings remap every control. The game saves your best score and settings in your user folder.
+            the keyboard (A D walk, J strike, K grab, W jump, S block, Esc pause) or a gamepad. Settings, on the
+            main menu and the pause screen, rebind the keys and pad buttons of each action, set the volumes,
+            fullscreen, screen shake, hit-stop and difficulty. The game saves your best score and settings in
+            your user folder.
 
             Run it with --help for its command-line options and --version for its version.
 
