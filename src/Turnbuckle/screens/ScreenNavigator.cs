@@ -134,7 +134,13 @@ public class ScreenNavigator : Behaviour
     }
 
     /// <summary>Selects a button of the top screen (a screen that moves the selection sideways itself).</summary>
-    public void SelectOnTop(Button button) => Select(button);
+    public void SelectOnTop(Button button)
+    {
+        Select(button);
+        // The screen may have changed its default with the same move (the controls page's column): that
+        // change must not take the selection back to the default.
+        if (m_top != null) m_lastDefault = m_top.DefaultButton;
+    }
 
     void MoveSelection(Button[] buttons, int step)
     {

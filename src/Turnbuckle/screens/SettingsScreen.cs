@@ -327,6 +327,9 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         }
         m_awaiting = row;
         m_awaitingPad = pad;
+        // A click opened the prompt where the keys' selection may not be: after the wait, keys go on from here.
+        m_column = pad ? 1 : 0;
+        m_navigator?.SelectOnTop(pad ? row.pad : row.key);
         // The press that opened the prompt (Enter, pad South, a click) is not the new binding.
         m_awaitFrom = Time.frameCount + 1;
         if (promptText != null) promptText.text = (pad ? "PRESS A PAD BUTTON FOR\n" : "PRESS A KEY FOR\n") + row.Action.Name;

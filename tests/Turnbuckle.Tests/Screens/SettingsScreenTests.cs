@@ -173,6 +173,53 @@ public class SettingsScreenTests
     }
 
     [Theory]
+    [InlineData("strike")]
+    [InlineData("grab")]
+    [InlineData("jump")]
+    [InlineData("block")]
+    public void RightAndLeftOnTheControlsPage_CrossToTheOtherColumnOfTheSameRow(string id)
+    {
+        using var s = new ScreenScene();
+        s.Menu.settingsBtn.Click();
+        var sc = Settings;
+        sc.controlsBtn.Click();
+        s.Test.Seconds(0.5f);
+        var row = sc.controlRows.Single(r => r.Action.Id == id);
+        for (int i = 0; i < Array.IndexOf(sc.controlRows, row); i++) s.Press(Key.Down);
+        Assert.Same(row.key, s.Navigator.Selected);
+
+        s.Press(Key.Right);
+        Assert.Same(row.pad, s.Navigator.Selected);
+        s.Press(Key.Left);
+        Assert.Same(row.key, s.Navigator.Selected);
+    }
+
+    [Theory]
+    [InlineData("block", false)]
+    [InlineData("jump", true)]
+    public void ABindingClickedWithTheMouse_IsWhereTheKeysGoOnAfterTheWait(string id, bool pad)
+    {
+        using var s = new ScreenScene();
+        s.Menu.settingsBtn.Click();
+        var sc = Settings;
+        sc.controlsBtn.Click();
+        s.Test.Seconds(0.5f);
+        var row = sc.controlRows.Single(r => r.Action.Id == id);
+        var button = pad ? row.pad : row.key;
+        Assert.NotSame(button, s.Navigator.Selected);
+
+        s.TapOn(button.GetComponent<UIRect>());
+        Assert.True(sc.IsAwaitingInput);
+        s.Press(Key.Escape);
+        Assert.False(sc.IsAwaitingInput);
+        Assert.Same(button, s.Navigator.Selected);
+        // Up goes to the row above in the same column, not from the top of the page.
+        s.Press(Key.Up);
+        var above = sc.controlRows[Array.IndexOf(sc.controlRows, row) - 1];
+        Assert.Same(pad && above.Action.HasPad ? above.pad : above.key, s.Navigator.Selected);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TheWindow_TakesTheRememberedSizeAndFullscreen_UnlessTheCommandLineGaveASize(bool sizeGiven)
