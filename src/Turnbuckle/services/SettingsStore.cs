@@ -14,6 +14,7 @@ public static class SettingsStore
     public const string FULLSCREEN_KEY = "fullscreen";
     public const string SHAKE_KEY = "screen_shake";
     public const string HIT_STOP_KEY = "hit_stop";
+    public const string PAD_UNPLUG_PAUSE_KEY = "pause_on_pad_disconnect";
     public const string JOYSTICK_KEY = "onscreen_joystick";
     public const string DIFFICULTY_KEY = "difficulty";
     public const string WINDOW_WIDTH_KEY = "window_width";
@@ -43,6 +44,7 @@ public static class SettingsStore
         new(FULLSCREEN_KEY, () => GameSettings.Fullscreen = ReadSwitch(FULLSCREEN_KEY, false), () => WriteSwitch(FULLSCREEN_KEY, GameSettings.Fullscreen)),
         new(SHAKE_KEY, () => GameSettings.Shake = ReadChoice(SHAKE_KEY, ShakeLevel.Full), () => WriteChoice(SHAKE_KEY, GameSettings.Shake)),
         new(HIT_STOP_KEY, () => GameSettings.HitStop = ReadSwitch(HIT_STOP_KEY, true), () => WriteSwitch(HIT_STOP_KEY, GameSettings.HitStop)),
+        new(PAD_UNPLUG_PAUSE_KEY, () => GameSettings.PauseOnPadDisconnect = ReadSwitch(PAD_UNPLUG_PAUSE_KEY, true), () => WriteSwitch(PAD_UNPLUG_PAUSE_KEY, GameSettings.PauseOnPadDisconnect)),
         new(JOYSTICK_KEY, () => GameSettings.Joystick = ReadChoice(JOYSTICK_KEY, JoystickMode.Automatic), () => WriteChoice(JOYSTICK_KEY, GameSettings.Joystick)),
         new(DIFFICULTY_KEY, () => GameSettings.Difficulty = ReadChoice(DIFFICULTY_KEY, Difficulty.Normal), () => WriteChoice(DIFFICULTY_KEY, GameSettings.Difficulty)),
     };

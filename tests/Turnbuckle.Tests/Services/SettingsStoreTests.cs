@@ -46,6 +46,7 @@ public class SettingsStoreTests : IDisposable
         new(SettingsStore.SHAKE_KEY, () => GameSettings.Shake = ShakeLevel.Reduced, () => GameSettings.Shake == ShakeLevel.Reduced && GameSettings.ShakeScale == 0.5f, "wobbly"),
         new(SettingsStore.SHAKE_KEY, () => GameSettings.Shake = ShakeLevel.Off, () => GameSettings.ShakeScale == 0f, 0),
         new(SettingsStore.HIT_STOP_KEY, () => GameSettings.HitStop = false, () => !GameSettings.HitStop, "off"),
+        new(SettingsStore.PAD_UNPLUG_PAUSE_KEY, () => GameSettings.PauseOnPadDisconnect = false, () => !GameSettings.PauseOnPadDisconnect, 0),
         new(SettingsStore.JOYSTICK_KEY, () => GameSettings.Joystick = JoystickMode.Never, () => GameSettings.Joystick == JoystickMode.Never, "Never"),
         new(SettingsStore.JOYSTICK_KEY, () => GameSettings.Joystick = JoystickMode.Always, () => GameSettings.Joystick == JoystickMode.Always, 1),
         new(SettingsStore.DIFFICULTY_KEY, () => GameSettings.Difficulty = Difficulty.Hard, () => GameSettings.Difficulty == Difficulty.Hard, "impossible"),
