@@ -12,17 +12,7 @@ width="${1:-1280}" height="${2:-720}" frames="${3:-240}"
 dotnet build -c Release -v q -nologo src/Turnbuckle.App >/dev/null
 game=(dotnet run -c Release --no-build --project src/Turnbuckle.App --)
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break; done
-    Xvfb ":$n" -screen 0 "$((width + 64))x$((height + 64))x24" >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    sleep 1
-fi
+. bench/display.sh
 
 # The screens the app knows, from its own refusal of an unknown one.
 screens=$("${game[@]}" --headless --screen '?' 2>&1 | sed -n 's/.* is not one of //p' | tr -d ',' || true)

@@ -13,17 +13,7 @@ dotnet build -c Release -v q -nologo bench/Turnbuckle.Anchor >/dev/null
 anchor=(dotnet bench/Turnbuckle.Anchor/bin/Release/net10.0/Turnbuckle.Anchor.dll)
 game=(dotnet run -c Release --no-build --project src/Turnbuckle.App --)
 
-work="$(mktemp -d)"
-xvfb_pid=""
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 130); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || break; done
-    Xvfb ":$n" -screen 0 "$((width + 64))x$((height + 64))x24" >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    sleep 1
-fi
+. bench/display.sh
 
 # One JSON field of the last JSON line of a file.
 field() { { grep -E '^\{.*\}$' "$1" | tail -n 1 | grep -oE "\"$2\":[-0-9.eE]+" | cut -d: -f2; } || true; }
