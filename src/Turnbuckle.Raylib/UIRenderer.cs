@@ -49,12 +49,18 @@ sealed unsafe class UIRenderer
         return hash.Value;
     }
 
+    // The hash and the drawing walk the same nodes: both ask for a node's rectangle this one way.
+    static UIRect RectOf(GameObject go)
+    {
+        for (int k = 0; k < go.ComponentCount; k++) if (go.GetComponentAt(k) is UIRect r) return r;
+        return null;
+    }
+
     void HashNode(ref FrameHash hash, Transform t, float scale)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
-        UIRect rect = null;
-        for (int k = 0; k < go.ComponentCount; k++) if (go.GetComponentAt(k) is UIRect r) { rect = r; break; }
+        var rect = RectOf(go);
         if (rect != null)
         {
             var sr = rect.screenRect;
@@ -124,8 +130,7 @@ sealed unsafe class UIRenderer
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
-        UIRect rect = null;
-        for (int k = 0; k < go.ComponentCount; k++) if (go.GetComponentAt(k) is UIRect r) { rect = r; break; }
+        var rect = RectOf(go);
         if (rect != null)
         {
             var sr = rect.screenRect;
