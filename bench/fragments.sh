@@ -16,7 +16,7 @@ game=(dotnet run -c Release --no-build --project src/Turnbuckle.App --)
 
 # The screens the app knows, from its own refusal of an unknown one.
 screens=$("${game[@]}" --headless --screen '?' 2>&1 | sed -n 's/.* is not one of //p' | tr -d ',' || true)
-passes=(frame backdrop_render backdrop crowd arena fighters shadows transparent effects ui_panels ui_text notice)
+passes=(frame backdrop_render backdrop crowd arena fighters shadows transparent effects ui_panels ui_text ui_picture notice)
 printf '%-10s %6s %6s' screen total max
 for p in "${passes[@]}"; do printf ' %11s' "$p"; done
 echo

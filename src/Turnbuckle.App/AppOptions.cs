@@ -32,6 +32,8 @@ public sealed class AppOptions
     public bool CountFragments;
     /// <summary>Draws the still backdrop every frame instead of reusing its picture (for comparing pictures; hidden).</summary>
     public bool NoBackdropCache;
+    /// <summary>Draws the UI layer by layer every frame instead of from its picture (for comparing pictures; hidden).</summary>
+    public bool NoUICache;
 
     /// <summary>The built-in player's profile (--bot casual), or null for the plain one.</summary>
     public string BotProfile;

@@ -87,6 +87,7 @@ public static class CommandLine
                 case "--test-scene": options.TestScene = true; break;
                 case "--count-fragments": options.CountFragments = true; break;
                 case "--no-backdrop-cache": options.NoBackdropCache = true; break;
+                case "--no-ui-cache": options.NoUICache = true; break;
                 case "--seconds":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error)) return false;

@@ -48,7 +48,7 @@ public sealed class Host
         else
         {
             RaylibBackend.Prepare();
-            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height, CountFragments = o.CountFragments, CacheBackdrop = !o.NoBackdropCache }, out var error);
+            backend = RaylibBackend.TryOpen(new WindowOptions { Width = o.Width, Height = o.Height, CountFragments = o.CountFragments, CacheBackdrop = !o.NoBackdropCache, CacheUI = !o.NoUICache }, out var error);
             if (backend != null) RunStats.WindowOpened();
             if (backend == null)
             {

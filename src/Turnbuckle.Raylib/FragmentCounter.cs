@@ -10,10 +10,10 @@ namespace Turnbuckle.Raylib;
 /// </summary>
 static unsafe class FragmentCounter
 {
-    public enum Pass { Frame, BackdropRender, Backdrop, Crowd, Arena, Fighters, Shadows, Transparent, Effects, UIPanels, UIText, Notice, Count }
+    public enum Pass { Frame, BackdropRender, Backdrop, Crowd, Arena, Fighters, Shadows, Transparent, Effects, UIPanels, UIText, UIPicture, Notice, Count }
 
     public static readonly string[] Names =
-        { "frame", "backdrop_render", "backdrop", "crowd", "arena", "fighters", "shadows", "transparent", "effects", "ui_panels", "ui_text", "notice" };
+        { "frame", "backdrop_render", "backdrop", "crowd", "arena", "fighters", "shadows", "transparent", "effects", "ui_panels", "ui_text", "ui_picture", "notice" };
 
     const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866, NumExtensions = 0x821D, Extensions = 0x1F03;
     const int MaxQueries = 256;

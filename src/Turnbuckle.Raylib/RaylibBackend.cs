@@ -20,6 +20,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     readonly NoticeOverlay m_notice;
     /// <summary>The last picture, while frames repeat it (null where it cannot be copied: multisampled windows).</summary>
     readonly FrameCache m_frames;
+    /// <summary>The UI's picture, while it stays the same over a moving scene (null where frames are not copied).</summary>
+    readonly UICache m_uiPicture;
     readonly Stopwatch m_clock = Stopwatch.StartNew();
     readonly double m_framePeriod;
     double m_lastDelta, m_frameStart;
@@ -129,6 +131,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         // A picture of the backdrop would lose the window's multisampling; hardware that has it has no need.
         m_scene = new SceneRenderer(m_gpu, options.CacheBackdrop && !multisampled);
         if (options.CacheBackdrop && !multisampled && FrameCache.IsAvailable) m_frames = new FrameCache();
+        if (options.CacheUI && m_frames != null) m_uiPicture = new UICache();
         m_fonts = new FontSet();
         m_ui = new UIRenderer(m_gpu, m_fonts);
         m_notice = new NoticeOverlay(m_fonts);
@@ -180,10 +183,24 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         double t0 = m_clock.Elapsed.TotalMilliseconds;
         RL.BeginDrawing();
         ulong hash = 0;
+        bool uiPicture = false;
         if (m_frames != null)
         {
             hash = m_scene.Prepare(world, w, h);
-            if (hash != 0) hash ^= m_ui.Hash(world, h) * 31;
+            ulong uiHash = m_ui.Hash(world, h);
+            if (hash != 0) hash ^= uiHash * 31;
+            if (m_uiPicture != null && m_uiPicture.Wanted(uiHash, (float)(m_ui.CoveredPixels / Math.Max(1, w * h)))
+                && !(hash != 0 && m_frames.Holds(hash, w, h)))
+            {
+                uiPicture = true;
+                if (!m_uiPicture.Holds(uiHash, w, h))
+                {
+                    FragmentCounter.Begin(FragmentCounter.Pass.UIPanels);
+                    m_uiPicture.BeginRender(w, h);
+                    m_ui.Draw(world, h);
+                    m_uiPicture.EndRender(uiHash);
+                }
+            }
         }
         if (hash != 0 && m_frames.Holds(hash, w, h))
         {
@@ -195,7 +212,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         {
             GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
             m_scene.Draw(world, w, h);
-            m_ui.Draw(world, h);
+            if (uiPicture)
+            {
+                FragmentCounter.Begin(FragmentCounter.Pass.UIPicture);
+                m_uiPicture.Draw(w, h);
+            }
+            else m_ui.Draw(world, h);
             if (hash != 0 && m_frames.Repeats(hash)) m_frames.Copy(hash, w, h);
         }
         m_frames?.Remember(hash);
@@ -325,6 +347,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         m_input.Dispose();
         m_scene.Dispose();
         m_frames?.Dispose();
+        m_uiPicture?.Dispose();
         m_fonts.Dispose();
         m_gpu.Dispose();
         RL.CloseWindow();

@@ -12,6 +12,10 @@ sealed unsafe class UIRenderer
     Canvas[] m_canvases = new Canvas[8];
     int m_canvasCount;
     float m_screenHeight;
+    double m_cover;
+
+    /// <summary>Pixels the UI hashed last covers, layer upon layer (panels and text boxes that draw).</summary>
+    public double CoveredPixels => m_cover;
 
     public UIRenderer(GpuCache gpu, FontSet fonts)
     {
@@ -36,6 +40,7 @@ sealed unsafe class UIRenderer
     public ulong Hash(World world, int height)
     {
         m_screenHeight = height;
+        m_cover = 0;
         CollectCanvases(world);
         var hash = new FrameHash(0x0071);
         hash.Add(height);
@@ -79,6 +84,7 @@ sealed unsafe class UIRenderer
                             for (int b = 0; b < go.ComponentCount; b++) if (go.GetComponentAt(b) is Button bt && bt.enabled) { button = bt; break; }
                             if (button != null) { color = ButtonLook(button, color); hash.Add(button.isSelected && button.interactable); }
                             hash.Add(color);
+                            if (color.a > 0.003f) m_cover += (double)sr.width * sr.height;
                             hash.Add(img.cornerRadius);
                             hash.Add(img.preserveAspect);
                             var sprite = img.sprite;
@@ -92,6 +98,7 @@ sealed unsafe class UIRenderer
                             break;
                         }
                         case Text txt when txt.enabled:
+                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) m_cover += (double)sr.width * sr.height;
                             hash.Add(txt.text);
                             hash.Add(txt.color); hash.Add(txt.outlineColor); hash.Add(txt.shadow);
                             hash.Add(txt.fontSize); hash.Add((int)txt.alignment); hash.Add(txt.bold);

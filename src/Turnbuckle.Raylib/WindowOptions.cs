@@ -16,4 +16,7 @@ public sealed class WindowOptions
     /// <summary>Keeps pictures of the still backdrop and of repeated frames and reuses them while it can
     /// (without multisampling only).</summary>
     public bool CacheBackdrop = true;
+    /// <summary>Keeps a picture of a UI that stays the same over a moving scene, where that is cheaper than
+    /// its layers (where repeated frames are kept only).</summary>
+    public bool CacheUI = true;
 }
