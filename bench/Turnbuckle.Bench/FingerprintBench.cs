@@ -22,6 +22,10 @@ public static class FingerprintBench
         var bot = new HeadlessMatch(seed, new BotPlayer());
         ulong h2 = MatchFingerprint.Play(bot, botSeconds, 0, out int objects2);
         Console.WriteLine($"fingerprint: seed {seed}; {heldSeconds:F0} s held at {Enemies} enemies: {h1:x16} ({objects1} objects); {botSeconds:F0} s bot match: {h2:x16} ({objects2} objects)");
+        // Play alone, the UI left out: a HUD change must leave these as they were.
+        ulong p1 = MatchFingerprint.Play(new HeadlessMatch(seed), heldSeconds, Enemies, out _, ui: false);
+        ulong p2 = MatchFingerprint.Play(new HeadlessMatch(seed, new BotPlayer()), botSeconds, 0, out _, ui: false);
+        Console.WriteLine($"fingerprint without UI objects: held {p1:x16}; bot match {p2:x16}");
         World.Current = null;
     }
 }

@@ -10,8 +10,12 @@ namespace Turnbuckle.Bench;
 /// </summary>
 public static class MatchFingerprint
 {
-    /// <summary>Plays that many game seconds, held at <paramref name="keep"/> enemies (0: as the match goes).</summary>
-    public static ulong Play(HeadlessMatch match, float seconds, int keep, out int objects)
+    /// <summary>
+    /// Plays that many game seconds, held at <paramref name="keep"/> enemies (0: as the match goes). Without
+    /// <paramref name="ui"/> the UI objects (those with a UIRect) are left out and not counted, so a change to
+    /// the HUD alone can be checked to leave play as it was.
+    /// </summary>
+    public static ulong Play(HeadlessMatch match, float seconds, int keep, out int objects, bool ui = true)
     {
         ulong h = 14695981039346656037UL;
         int frames = (int)(seconds / HeadlessMatch.FrameTime);
@@ -19,11 +23,11 @@ public static class MatchFingerprint
         {
             match.HeldFrame(keep);
             var all = match.World.Objects;
-            h = Mix(h, (uint)all.Count);
+            if (ui) h = Mix(h, (uint)all.Count);
             for (int k = 0; k < all.Count; k++)
             {
                 var go = all[k];
-                if (!go.IsAlive()) continue;
+                if (!go.IsAlive() || (!ui && go.GetComponent<UIRect>() != null)) continue;
                 var t = go.transform;
                 h = Mix(h, t.localPosition);
                 h = Mix(h, t.localRotation);

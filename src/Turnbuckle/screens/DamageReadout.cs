@@ -13,7 +13,7 @@ namespace Turnbuckle;
 /// frame they are placed in turn (the player's first) at the nearest free spot to where they want to be.
 /// Labels are pooled children made once; the texts are cached, so a running match allocates nothing here.
 /// </remarks>
-public class DamageReadout : Behaviour
+public partial class DamageReadout : Behaviour
 {
     public const int POOL_SIZE = GameManager.MAX_ENEMIES_EVER + 2;
     public const float HIGH_DAMAGE = 70f;
@@ -132,6 +132,7 @@ public class DamageReadout : Behaviour
         m_placed = new Rect[POOL_SIZE];
         m_lastOffset = new Vector2[POOL_SIZE];
         for (int i = 0; i < POOL_SIZE; i++) m_slots[i] = MakeSlot(i);
+        MakeCue(m_slots[0]);
     }
 
     Slot MakeSlot(int i)
@@ -213,7 +214,9 @@ public class DamageReadout : Behaviour
         int used = 0;
         var cam = Camera.main;
         var world = World.Current;
-        if (m_hud != null && m_hud.IsShown && m_gameManager != null && cam != null && world != null)
+        bool up = m_hud != null && m_hud.IsShown && m_gameManager != null && cam != null && world != null;
+        TrackHold(up ? m_gameManager.player : null, up);
+        if (up)
         {
             float scale = UiKit.ScaleIn(world);
             var screen = new Vector2(world.ScreenWidth, world.ScreenHeight) / scale;
@@ -227,6 +230,7 @@ public class DamageReadout : Behaviour
             }
         }
         for (int i = used; i < m_slots.Length; i++) Show(m_slots[i], false);
+        if (used == 0) LayOutCue(false);
     }
 
     /// <summary>The keep-out boxes of the HUD parts drawn now, in reference pixels, first in m_keepOut.</summary>
@@ -282,18 +286,21 @@ public class DamageReadout : Behaviour
         float plateW = textW + 2 * PLATE_PADDING + (inView ? 0f : POINTER_SIZE + 2f);
         if (isPlayer) plateW = MathF.Max(plateW, TAG_WIDTH);
         float below = isPlayer ? TAG_HEIGHT : 0f;   // the tag hangs under the player's plate
+        // The hold cue stands on the player's plate (only the first slot has one; the player comes first).
+        var cue = slot == 0 ? LayOutCue(isPlayer && Holding) : Vector2.Zero;
+        float boxW = MathF.Max(plateW, cue.X), boxH = plateH + below + cue.Y;
 
         // Where it wants to be: over the head, or at the window edge nearest the fighter.
         Vector2 want;
         int direction = -1;
-        if (inView) want = new Vector2(head.X - plateW / 2, head.Y + 2f);
+        if (inView) want = new Vector2(head.X - boxW / 2, head.Y + 2f);
         else
         {
             var edge = new Vector2(Math.Clamp(head.X, 0f, screen.X), Math.Clamp(head.Y, 0f, screen.Y));
             direction = Compass(head - new Vector2(screen.X / 2, screen.Y / 2), head - edge);
-            want = new Vector2(edge.X - plateW / 2, edge.Y - (plateH + below) / 2);
+            want = new Vector2(edge.X - boxW / 2, edge.Y - boxH / 2);
         }
-        var box = FreeSpot(new Rect(want.X, want.Y, plateW, plateH + below), screen, keepOuts, slot);
+        var box = FreeSpot(new Rect(want.X, want.Y, boxW, boxH), screen, keepOuts, slot);
         m_placed[slot] = box;
 
         s.player = isPlayer;
@@ -303,7 +310,7 @@ public class DamageReadout : Behaviour
         s.text.fontSize = size;
         s.rect.anchorMin = s.rect.anchorMax = Vector2.Zero;
         s.rect.pivot = Vector2.Zero;
-        s.rect.anchoredPosition = new Vector2(box.x, box.y + below);
+        s.rect.anchoredPosition = new Vector2(box.x + (boxW - plateW) / 2, box.y + below);
         s.rect.sizeDelta = new Vector2(plateW, plateH);
         s.plate.color = isPlayer ? UiKit.Gold : PlateColor;
 

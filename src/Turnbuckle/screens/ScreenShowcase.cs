@@ -4,12 +4,13 @@ namespace Turnbuckle;
 
 /// <summary>
 /// Opens a named screen the way a player would reach it, for screenshots and visual checks:
-/// "menu", "hud", "crowd" (the HUD over a full ring of enemies), "pause", "credits", "tutorial1" to "tutorial4",
+/// "menu", "hud", "crowd" (the HUD over a full ring of enemies), "hold" (one enemy standing still, to be walked
+/// up to and grabbed), "pause", "credits", "tutorial1" to "tutorial4",
 /// "gameover", "advert", "settings", "controls" (the settings' controls page) and "rebind" (its wait for a key).
 /// </summary>
 public class ScreenShowcase : Behaviour
 {
-    public static readonly string[] NAMES = { "menu", "hud", "crowd", "ringout", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert", "settings", "controls", "rebind" };
+    public static readonly string[] NAMES = { "menu", "hud", "crowd", "ringout", "hold", "pause", "credits", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "gameover", "advert", "settings", "controls", "rebind" };
 
     [NonSerialized] public string screen = "menu";
 
@@ -74,6 +75,21 @@ public class ScreenShowcase : Behaviour
             enemy.MinumumHealthPercentage = 100f;
             float side = enemy.transform.position.X >= player.transform.position.X ? 1f : -1f;
             enemy.Damage(AttackType.HIT, new Damage(12.5f, new Vector2(140 * side, 120)), player, Vector3.Zero);
+            yield break;
+        }
+        if (screen == "hold")
+        {
+            if (gm == null) yield break;
+            gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f);
+            yield return new WaitForSeconds(2.5f);
+            var player = gm.player;
+            var enemyObject = gm.Enemies.Count > 0 ? gm.Enemies[0] : null;
+            var enemy = enemyObject != null ? enemyObject.GetComponent<EnemyWrestler>() : null;
+            if (player == null || enemy == null) yield break;
+            for (int i = 0; i < 600 && enemy.IsAlive() && enemy.State != ActorState.DEFAULT; i++) yield return null;
+            if (!enemy.IsAlive()) yield break;
+            // Standing still: walk up to it and grab.
+            enemy.ActionManager.Disabled = true;
             yield break;
         }
         if (screen == "gameover" || screen == "advert")

@@ -9,11 +9,14 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x496123c4e4fa7107UL;
-    const ulong BotMatch = 0xbbe78e341d53ed36UL;
+    const ulong HeldSixEnemies = 0x1f4d45ceb8f00dc9UL;
+    const ulong BotMatch = 0x01d6c88496605160UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0xfd3cc8bd275c14bcUL;
-    const ulong BotMatchNoHitStop = 0xc2b0298f3d78df92UL;
+    const ulong HeldSixEnemiesNoHitStop = 0x6110d7079c35c424UL;
+    const ulong BotMatchNoHitStop = 0x20cab6baa60eb7a0UL;
+    // The same two matches with the UI objects left out: play alone, so a HUD-only change leaves these as they are.
+    const ulong HeldSixEnemiesPlay = 0x2b51f9a6ca9e13abUL;
+    const ulong BotMatchPlay = 0x169d6e6275e91a83UL;
 
     public void Dispose()
     {
@@ -34,6 +37,14 @@ public class FingerprintTests : IDisposable
         Assert.Equal(0, bot.World.ExceptionCount);
 
         Assert.Equal((HeldSixEnemies.ToString("x16"), BotMatch.ToString("x16")), (h1.ToString("x16"), h2.ToString("x16")));
+    }
+
+    [Fact]
+    public void SeededMatchesWithoutUi_PlayOutAsPinned()
+    {
+        ulong h1 = MatchFingerprint.Play(new HeadlessMatch(1), 10f, HeadlessMatch.HeldEnemies, out _, ui: false);
+        ulong h2 = MatchFingerprint.Play(new HeadlessMatch(1, new BotPlayer()), 20f, 0, out _, ui: false);
+        Assert.Equal((HeldSixEnemiesPlay.ToString("x16"), BotMatchPlay.ToString("x16")), (h1.ToString("x16"), h2.ToString("x16")));
     }
 
     [Fact]

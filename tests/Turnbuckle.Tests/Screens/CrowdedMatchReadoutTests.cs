@@ -2,7 +2,7 @@ namespace Turnbuckle.Tests.Screens;
 
 /// <summary>
 /// A real match, headless, with the built-in player against a full ring of six enemies: on every frame the
-/// damage readouts must stay apart, off the HUD's controls and inside the window.
+/// damage readouts (the player's with its hold cue) must stay apart, off the HUD's controls and inside the window.
 /// </summary>
 public class CrowdedMatchReadoutTests
 {
@@ -28,7 +28,7 @@ public class CrowdedMatchReadoutTests
         GameManager gm = null;
         DamageReadout readout = null;
         List<Transform> keepOut = null;
-        int mostShown = 0, markerFrames = 0, checkedFrames = 0;
+        int mostShown = 0, markerFrames = 0, checkedFrames = 0, cueFrames = 0;
         float lastSpawn = -10f;
         try
         {
@@ -69,6 +69,8 @@ public class CrowdedMatchReadoutTests
                                 $"frame {frame}: {l} sticks out of its plate {plate}");
                     }
                 if (shown.Any(s => s.slot.Find(DamageReadout.POINTER_NAME).GetComponent<Image>().enabled)) markerFrames++;
+                // The hold cue is part of the player's readout, so the checks above cover it too.
+                if (readout.CueShown) cueFrames++;
                 mostShown = Math.Max(mostShown, shown.Count);
                 checkedFrames++;
             }
@@ -78,5 +80,6 @@ public class CrowdedMatchReadoutTests
         Assert.True(checkedFrames > 60 * 20, $"only {checkedFrames} frames of play were checked");
         // The player and six enemies, all labelled at once at some point.
         Assert.True(mostShown >= GameManager.MAX_ENEMIES_EVER + 1, $"at most {mostShown} readouts were shown at once");
+        Assert.True(cueFrames > 0, "the built-in player never held anyone, so the hold cue went unchecked");
     }
 }

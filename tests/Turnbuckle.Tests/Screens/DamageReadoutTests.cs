@@ -196,6 +196,65 @@ public class DamageReadoutTests
         GameObject.Destroy(player);
     }
 
+    [Fact]
+    public void WhileThePlayerHolds_ACueWithTheBoundKeysShows_ThenShrinks_AndGoesWithTheHold()
+    {
+        using var s = new ScreenScene();
+        s.StartMatch();
+        var player = new GameObject("Player Stand-in");
+        player.transform.position = new Vector3(0, 6, 0);
+        var actor = player.AddComponent<global::Turnbuckle.Player>();
+        s.Manager.player = actor;
+        s.Test.Frames(2);
+        var readout = s.Hud.GetComponentInChildren<DamageReadout>();
+        var cue = readout.transform.GetChild(0).Find(DamageReadout.CUE_NAME);
+        static string Drawn(Transform t) => string.Join("|", t.GetComponentsInChildren<Text>().Where(x => x.enabled).Select(x => x.text));
+        Assert.False(readout.CueShown);
+        Assert.Equal("", Drawn(cue));
+
+        actor.UpdateState(ActorState.GRABBING);
+        s.Test.Frames(2);
+        Assert.True(readout.CueFull);
+        // Nothing pressed yet: the pointer's gestures; after a key, the keys as bound.
+        Assert.Equal("HOLDING|SWIPE  THROW THAT WAY|SWIPE UP  THROW UP|SWIPE DOWN  SLAM|CLICK  LET GO", Drawn(cue));
+        s.Press(Key.L);
+        s.Test.Frames(1);
+        Assert.Equal("HOLDING|K  THROW (AIM A D)|W  THROW UP|S  SLAM|J  LET GO", Drawn(cue));
+        // The cue is part of the player's readout: above the plate, clear of the head.
+        var (_, box, _) = Assert.Single(Shown(readout));
+        var cueBox = DrawnBox(cue);
+        var head = HeadOnScreen(player);
+        Assert.True(cueBox.y > head.Y && box.Contains(cueBox.center), $"cue {cueBox}, readout {box}, head {head}");
+
+        // Past its first seconds only the title stays.
+        s.Test.Seconds(DamageReadout.CUE_FULL_SECONDS + DamageReadout.CUE_FADE_SECONDS + 0.2f);
+        Assert.True(readout.CueShown);
+        Assert.False(readout.CueFull);
+        Assert.Equal("HOLDING", Drawn(cue));
+
+        actor.UpdateState(ActorState.DEFAULT);
+        s.Test.Frames(1);
+        Assert.False(readout.CueShown);
+        Assert.Equal("", Drawn(cue));
+        // The next hold starts with the choices again.
+        actor.UpdateState(ActorState.GRABBING);
+        s.Test.Frames(1);
+        Assert.True(readout.CueFull);
+        s.Manager.player = null;
+        GameObject.Destroy(player);
+    }
+
+    [Theory]
+    [InlineData(DamageReadout.CueDevice.Keys, "K  THROW (AIM A D)", "J  LET GO")]
+    [InlineData(DamageReadout.CueDevice.Pad, "PAD B  THROW (STICK AIMS)", "PAD A  LET GO")]
+    [InlineData(DamageReadout.CueDevice.Pointer, "SWIPE  THROW THAT WAY", "CLICK  LET GO")]
+    public void TheCueNamesTheChoicesOnTheDeviceInUse(DamageReadout.CueDevice device, string first, string last)
+    {
+        var lines = DamageReadout.CueLines(device);
+        Assert.Equal(first, lines[0]);
+        Assert.Equal(last, lines[^1]);
+    }
+
     // Where a fighter's readout would fall on the score box or the joystick, or past the window edge.
     [Theory]
     [InlineData(0f, 27f)]
