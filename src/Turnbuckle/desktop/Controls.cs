@@ -34,6 +34,10 @@ public static class Controls
     public static readonly Key[] GrabKeys = { Key.K, Key.X };
     public static readonly Key[] JumpKeys = { Key.W, Key.Up, Key.Space };
     public static readonly Key[] BlockKeys = { Key.S, Key.Down };
+    // Pause's own key and button, beside Esc and pad Start, which always pause and back out (so no binding can
+    // lock a player out of the menus): none of their own by default.
+    public static readonly Key[] PauseKeys = { Key.None };
+    public static PadButton PauseButton = PadButton.Count;
 
     public static PadButton StrikeButton = PadButton.South;
     public static PadButton GrabButton = PadButton.East;
@@ -55,15 +59,24 @@ public static class Controls
         public readonly PadButton? DefaultPad;
         /// <summary>The arrays whose first key is this action's key (jump also moves "up", block "down").</summary>
         internal readonly Key[][] Groups;
+        /// <summary>The key and button that do this whatever the binding (pause: Esc and Start); None / Count for the others.
+        /// An action with them may have no key or button of its own (Key.None, PadButton.Count).</summary>
+        public readonly Key AlwaysKey;
+        public readonly PadButton AlwaysPad;
         readonly Func<PadButton> m_getPad;
         readonly Action<PadButton> m_setPad;
 
-        internal Rebindable(string name, string id, Key[][] groups, Func<PadButton> getPad = null, Action<PadButton> setPad = null)
+        internal Rebindable(string name, string id, Key[][] groups, Func<PadButton> getPad = null, Action<PadButton> setPad = null,
+            Key alwaysKey = Key.None, PadButton alwaysPad = PadButton.Count)
         {
             Name = name; Id = id; Groups = groups; DefaultKey = groups[0][0];
             m_getPad = getPad; m_setPad = setPad;
             DefaultPad = getPad != null ? getPad() : null;
+            AlwaysKey = alwaysKey; AlwaysPad = alwaysPad;
         }
+
+        /// <summary>True for an action that may be left without a key or button of its own.</summary>
+        public bool MayBeUnbound => AlwaysKey != Key.None;
 
         public Key Key => Groups[0][0];
         public bool HasPad => m_getPad != null;
@@ -85,7 +98,14 @@ public static class Controls
         new("GRAB", "grab", new[] { GrabKeys }, () => GrabButton, b => GrabButton = b),
         new("JUMP", "jump", new[] { JumpKeys, MoveUpKeys }, () => JumpButton, b => JumpButton = b),
         new("BLOCK", "block", new[] { BlockKeys, MoveDownKeys }, () => BlockButton, b => BlockButton = b),
+        new("PAUSE", "pause", new[] { PauseKeys }, () => PauseButton, b => PauseButton = b, Key.Escape, PadButton.Start),
     };
+
+    /// <summary>Back out of a screen, or pause a running match: Esc, pad Start, or pause's own key or button.</summary>
+    public static bool BackPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start)
+        || (PauseKeys[0] != Key.None && input.GetKeyDown(PauseKeys[0]))
+        || (PauseButton != PadButton.Count && input.GetPadButtonDown(PauseButton));
 
     /// <summary>Keys the screens keep for themselves (back and pause, confirm, fullscreen): never a game action.</summary>
     public static bool IsReserved(Key key) => key is Key.None or Key.Escape or Key.Enter or Key.F11 or Key.Count;
@@ -108,6 +128,8 @@ public static class Controls
             if (other.Key == key)
             {
                 var old = action.Key;
+                // Pause may have no key of its own, and a menu key is never handed to an action: no swap then.
+                if (IsReserved(old)) { message = ControlHints.KeyName(key) + " ALREADY " + other.Name; return false; }
                 other.SetKey(old);
                 action.SetKey(key);
                 message = action.Name + " ON " + ControlHints.KeyName(key) + ", " + other.Name + " NOW ON " + ControlHints.KeyName(old);
@@ -135,6 +157,7 @@ public static class Controls
         foreach (var other in Actions)
         {
             if (other == action || !other.HasPad || other.Pad != button) continue;
+            if (IsReserved(old)) { message = ControlHints.Pad(button) + " ALREADY " + other.Name; return false; }
             other.SetPad(old);
             action.SetPad(button);
             message = action.Name + " ON " + ControlHints.Pad(button) + ", " + other.Name + " NOW ON " + ControlHints.Pad(old);
@@ -160,16 +183,26 @@ public static class Controls
     {
         ResetBindings();
         var keyNames = Enum.GetNames<Key>();
+        // "None" is a pad button's name for no button (pause's default); Count is no name to store.
         var padNames = Enum.GetNames<PadButton>();
+        padNames[(int)PadButton.Count] = NO_BUTTON;
         foreach (var a in Actions)
         {
             var k = Enum.Parse<Key>(SettingsStore.ReadText(a.KeyId, keyNames, a.DefaultKey.ToString()));
-            if (IsReserved(k)) { Log.Warning($"setting {a.KeyId}: {k} is kept for the menus; using the default ({a.DefaultKey})"); k = a.DefaultKey; }
+            if (IsReserved(k) && !(k == Key.None && a.MayBeUnbound))
+            {
+                Log.Warning($"setting {a.KeyId}: {k} is kept for the menus; using the default ({a.DefaultKey})");
+                k = a.DefaultKey;
+            }
             a.SetKey(k);
             if (a.DefaultPad is PadButton dp)
             {
-                var p = Enum.Parse<PadButton>(SettingsStore.ReadText(a.PadId, padNames, dp.ToString()));
-                if (IsReserved(p)) { Log.Warning($"setting {a.PadId}: {p} is kept for the menus; using the default ({dp})"); p = dp; }
+                var p = ParsePad(SettingsStore.ReadText(a.PadId, padNames, PadName(dp)));
+                if (IsReserved(p) && !(p == PadButton.Count && a.MayBeUnbound))
+                {
+                    Log.Warning($"setting {a.PadId}: {p} is kept for the menus; using the default ({PadName(dp)})");
+                    p = dp;
+                }
                 a.SetPad(p);
             }
         }
@@ -185,9 +218,13 @@ public static class Controls
         foreach (var a in Actions)
         {
             Preferences.SetString(a.KeyId, a.Key.ToString());
-            if (a.HasPad) Preferences.SetString(a.PadId, a.Pad.ToString());
+            if (a.HasPad) Preferences.SetString(a.PadId, PadName(a.Pad));
         }
     }
+
+    const string NO_BUTTON = "None";
+    static string PadName(PadButton b) => b == PadButton.Count ? NO_BUTTON : b.ToString();
+    static PadButton ParsePad(string name) => name == NO_BUTTON ? PadButton.Count : Enum.Parse<PadButton>(name);
 
     /// <summary>No key in two actions (the vertical axis aside, which shares jump's and block's) and no pad button twice.</summary>
     public static bool BindingsAreDistinct()
@@ -197,8 +234,8 @@ public static class Controls
         foreach (var a in Actions)
         {
             // Each action's own key list, once: jump's and "up"'s first key are the same on purpose.
-            foreach (var k in a.Groups[0]) if (!keys.Add(k)) return false;
-            if (a.HasPad && !pads.Add(a.Pad)) return false;
+            foreach (var k in a.Groups[0]) if (k != Key.None && !keys.Add(k)) return false;
+            if (a.HasPad && a.Pad != PadButton.Count && !pads.Add(a.Pad)) return false;
         }
         return true;
     }
@@ -270,7 +307,8 @@ public static class Controls
             $"{PadLetter(GrabButton)}, aimed with the stick; {PadLetter(JumpButton)} throws upward"),
         new("Slam (holding)", Or(BlockKeys), PadWord(BlockButton)),
         new("Let go (holding)", Or(StrikeKeys), PadWord(StrikeButton)),
-        new("Pause", "Esc", "Start"),
+        new("Pause", PauseKeys[0] == Key.None ? "Esc" : Word(PauseKeys[0]) + " or Esc",
+            PauseButton == PadButton.Count ? "Start" : PadLetter(PauseButton) + " or Start"),
         new("Mouse", "drag the on-screen stick to move; click to strike; drag elsewhere to swipe", ""),
     };
 

@@ -1,7 +1,7 @@
 namespace Turnbuckle;
 
 /// <summary>
-/// Keyboard and gamepad for the screens: Esc / Start backs out (and pauses a running match), Enter / South
+/// Keyboard and gamepad for the screens: Esc / Start (or pause's own key or button) backs out (and pauses a running match), Enter / South
 /// presses the selected button, the arrows / d-pad move the selection between the top screen's buttons.
 /// Also pauses a running match and lowers the volume while the window has lost focus.
 /// </summary>
@@ -59,7 +59,7 @@ public class ScreenNavigator : Behaviour
         m_sinceTopChanged += Time.unscaledDeltaTime;
         if (m_top == null) return;
 
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start))
+        if (Controls.BackPressed(input))
         {
             var back = m_top.BackButton;
             if (back != null) back.Click();

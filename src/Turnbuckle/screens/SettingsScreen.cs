@@ -32,17 +32,19 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     public const string CONTROLS_BACK_BUTTON_NAME = "Controls Back Button";
 
     public const string SOUND_ROW = "SOUND", MASTER_ROW = "MASTER VOLUME", MUSIC_ROW = "MUSIC VOLUME", EFFECTS_ROW = "EFFECTS VOLUME",
-        FULLSCREEN_ROW = "FULLSCREEN", SHAKE_ROW = "SCREEN SHAKE", HIT_STOP_ROW = "HIT-STOP", JOYSTICK_ROW = "ON-SCREEN STICK", DIFFICULTY_ROW = "DIFFICULTY";
+        FULLSCREEN_ROW = "FULLSCREEN", SHAKE_ROW = "SCREEN SHAKE", HIT_STOP_ROW = "HIT-STOP", JOYSTICK_ROW = "ON-SCREEN STICK", DIFFICULTY_ROW = "DIFFICULTY",
+        PAD_UNPLUG_ROW = "PAUSE ON PAD UNPLUG";
 
     /// <summary>The general page's rows, top to bottom.</summary>
     public static readonly string[] GENERAL_ROWS =
-        { SOUND_ROW, MASTER_ROW, MUSIC_ROW, EFFECTS_ROW, FULLSCREEN_ROW, SHAKE_ROW, HIT_STOP_ROW, JOYSTICK_ROW, DIFFICULTY_ROW };
+        { SOUND_ROW, MASTER_ROW, MUSIC_ROW, EFFECTS_ROW, FULLSCREEN_ROW, SHAKE_ROW, HIT_STOP_ROW, JOYSTICK_ROW, DIFFICULTY_ROW, PAD_UNPLUG_ROW };
 
     /// <summary>A volume step of the arrows and the value button.</summary>
     public const float VOLUME_STEP = 0.1f;
 
     public static string RowName(int i) => "Setting Row " + i;
-    public static string ControlRowName(int i) => "Control Row " + i;
+    public static string ControlRowName(int i) =>
+        i < Controls.Actions.Length && Controls.Actions[i].MayBeUnbound ? PAUSE_ROW_NAME : "Control Row " + i;
 
     /// <summary>One row of the general page: its buttons and caption.</summary>
     public sealed class Row
@@ -73,7 +75,6 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
     [NonSerialized] Image m_blanket;
     [NonSerialized] Text m_title;
     [NonSerialized] Text m_keyHint;
-    [NonSerialized] Button[] m_fixedButtons = Array.Empty<Button>();
     [NonSerialized] Graphic[] m_decor = Array.Empty<Graphic>();
     [NonSerialized] Graphic[] m_generalParts = Array.Empty<Graphic>(), m_controlsParts = Array.Empty<Graphic>(), m_promptParts = Array.Empty<Graphic>();
     [NonSerialized] Button[] m_generalButtons = Array.Empty<Button>(), m_controlsButtons = Array.Empty<Button>();
@@ -135,8 +136,6 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             crows.Add(row);
         }
         controlRows = crows.ToArray();
-        var pauseRow = ScreenParts.Search(transform, PAUSE_ROW_NAME);
-        m_fixedButtons = pauseRow != null ? pauseRow.GetComponentsInChildren<Button>(true) : Array.Empty<Button>();
         message = ScreenParts.Find<Text>(transform, MESSAGE_NAME);
         resetBtn = ScreenParts.Find<Button>(transform, RESET_BUTTON_NAME);
         controlsBackBtn = ScreenParts.Find<Button>(transform, CONTROLS_BACK_BUTTON_NAME);
@@ -253,6 +252,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
         HIT_STOP_ROW => GameSettings.HitStop ? "ON" : "OFF",
         JOYSTICK_ROW => GameSettings.Joystick.ToString().ToUpperInvariant(),
         DIFFICULTY_ROW => GameSettings.Difficulty.ToString().ToUpperInvariant(),
+        PAD_UNPLUG_ROW => GameSettings.PauseOnPadDisconnect ? "ON" : "OFF",
         _ => "",
     };
 
@@ -296,6 +296,7 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             case HIT_STOP_ROW: GameSettings.HitStop = !GameSettings.HitStop; Store(SettingsStore.HIT_STOP_KEY); break;
             case JOYSTICK_ROW: GameSettings.Joystick = Cycle(GameSettings.Joystick, step); Store(SettingsStore.JOYSTICK_KEY); break;
             case DIFFICULTY_ROW: GameSettings.Difficulty = Cycle(GameSettings.Difficulty, step); Store(SettingsStore.DIFFICULTY_KEY); break;
+            case PAD_UNPLUG_ROW: GameSettings.PauseOnPadDisconnect = !GameSettings.PauseOnPadDisconnect; Store(SettingsStore.PAD_UNPLUG_PAUSE_KEY); break;
         }
     }
 
@@ -400,11 +401,10 @@ public class SettingsScreen : Behaviour, UIScreen, IScreenNavigation
             if (r.valueText != null) r.valueText.text = ValueOf(r.Name);
         foreach (var r in controlRows)
         {
-            if (r.keyText != null) r.keyText.text = ControlHints.KeyName(r.Action.Key);
-            if (r.padText != null) r.padText.text = r.Action.HasPad ? ControlHints.Pad(r.Action.Pad) : "STICK";
+            if (r.keyText != null) r.keyText.text = r.Action.MayBeUnbound ? ControlHints.PauseKey : ControlHints.KeyName(r.Action.Key);
+            if (r.padText != null) r.padText.text = r.Action.MayBeUnbound ? ControlHints.PausePad : r.Action.HasPad ? ControlHints.Pad(r.Action.Pad) : "STICK";
             if (r.pad != null && !r.Action.HasPad) ScreenParts.Interact(r.pad, false);
         }
-        for (int i = 0; i < m_fixedButtons.Length; i++) ScreenParts.Interact(m_fixedButtons[i], false);
     }
 
     protected override void Update()

@@ -9,11 +9,11 @@ namespace Turnbuckle.Tests.Match;
 public class FingerprintTests : IDisposable
 {
     // Update when play changes on purpose (`bench fingerprint 10 20 1` prints both).
-    const ulong HeldSixEnemies = 0x1f4d45ceb8f00dc9UL;
-    const ulong BotMatch = 0x01d6c88496605160UL;
+    const ulong HeldSixEnemies = 0xaee657839a02af67UL;
+    const ulong BotMatch = 0x40c039a743793f76UL;
     // The same two matches with the hit-stop and the shakes switched off, pinned so the off path stays put.
-    const ulong HeldSixEnemiesNoHitStop = 0x6110d7079c35c424UL;
-    const ulong BotMatchNoHitStop = 0x20cab6baa60eb7a0UL;
+    const ulong HeldSixEnemiesNoHitStop = 0x962149b644cce19cUL;
+    const ulong BotMatchNoHitStop = 0x5e3d0683bde518f2UL;
     // The same two matches with the UI objects left out: play alone, so a HUD-only change leaves these as they are.
     const ulong HeldSixEnemiesPlay = 0x2b51f9a6ca9e13abUL;
     const ulong BotMatchPlay = 0x169d6e6275e91a83UL;

@@ -19,6 +19,7 @@ public class SettingsScreenTests
         { SettingsScreen.HIT_STOP_ROW, "OFF", "OFF" },
         { SettingsScreen.JOYSTICK_ROW, "ALWAYS", "NEVER" },
         { SettingsScreen.DIFFICULTY_ROW, "HARD", "EASY" },
+        { SettingsScreen.PAD_UNPLUG_ROW, "OFF", "OFF" },
     };
 
     static string Read(string row) => row switch
@@ -32,6 +33,7 @@ public class SettingsScreenTests
         SettingsScreen.HIT_STOP_ROW => (Preferences.HasKey(SettingsStore.HIT_STOP_KEY) ? Preferences.GetBool(SettingsStore.HIT_STOP_KEY).ToString() : ""),
         SettingsScreen.JOYSTICK_ROW => Preferences.GetString(SettingsStore.JOYSTICK_KEY),
         SettingsScreen.DIFFICULTY_ROW => Preferences.GetString(SettingsStore.DIFFICULTY_KEY),
+        SettingsScreen.PAD_UNPLUG_ROW => GameSettings.PauseOnPadDisconnect + " " + Preferences.GetString(SettingsStore.PAD_UNPLUG_PAUSE_KEY),
         _ => "",
     };
 
@@ -170,6 +172,62 @@ public class SettingsScreenTests
         Assert.True(Controls.AtDefaults);
         Assert.Equal("J", strike.keyText.text);
         Assert.Contains(slide.Count > 0 ? ControlHints.STRIKE : "", s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).First(t => t.Contains("PAD A")));
+    }
+
+    [Fact]
+    public void PauseRow_TakesAKeyAndAButtonBesideEscAndStart_AndTheTutorialFollows()
+    {
+        using var s = new ScreenScene();
+        try
+        {
+            s.Menu.settingsBtn.Click();
+            var sc = Settings;
+            sc.controlsBtn.Click();
+            var pause = sc.controlRows.Single(r => r.Action.Id == "pause");
+            Assert.Equal("ESC", pause.keyText.text);
+            Assert.Equal(ControlHints.Pad(PadButton.Start), pause.padText.text);
+            string slideBefore = ControlHints.PAUSE;
+            Assert.Equal("ESC  -  " + ControlHints.Pad(PadButton.Start), slideBefore);
+
+            // Esc while waiting cancels: it is never pause's "own" key.
+            pause.key.Click();
+            s.Press(Key.Escape);
+            Assert.False(sc.IsAwaitingInput);
+            Assert.True(sc.IsShown);
+            Assert.Equal(Key.None, Controls.PauseKeys[0]);
+
+            pause.key.Click();
+            s.Press(Key.P);
+            Assert.Equal("P / ESC", pause.keyText.text);
+            Assert.Equal("P", Preferences.GetString("key_pause"));
+            pause.pad.Click();
+            s.World.Input.SetPadButton(PadButton.LeftShoulder, true);
+            s.Test.Frames(1);
+            s.World.Input.SetPadButton(PadButton.LeftShoulder, false);
+            s.Test.Frames(1);
+            Assert.Equal(PadButton.LeftShoulder, Controls.PauseButton);
+            Assert.Equal("LeftShoulder", Preferences.GetString("pad_pause"));
+            Assert.StartsWith(ControlHints.Pad(PadButton.LeftShoulder) + " / ", pause.padText.text);
+
+            // Strike's key for pause, while pause has one of its own: a plain swap.
+            pause.key.Click();
+            s.Press(Key.J);
+            Assert.Equal(Key.J, Controls.PauseKeys[0]);
+            Assert.Equal(Key.P, Controls.StrikeKeys[0]);
+
+            var slide = s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+            Assert.Contains(slide, t => t.Contains("J / ESC  -  " + ControlHints.Pad(PadButton.LeftShoulder)));
+            Assert.DoesNotContain(slide, t => t.Contains(slideBefore));
+            Assert.Contains(Controls.Table, b => b.Action == "Pause" && b.Keys == "J or Esc");
+
+            sc.resetBtn.Click();
+            Assert.Equal("ESC", pause.keyText.text);
+            Assert.Equal("None", Preferences.GetString("key_pause"));
+            Assert.Equal("None", Preferences.GetString("pad_pause"));
+            slide = s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+            Assert.Contains(slide, t => t.Contains(slideBefore));
+        }
+        finally { Controls.ResetBindings(); }
     }
 
     [Theory]

@@ -55,7 +55,14 @@ public class SettingsStoreTests : IDisposable
         new("key_jump", () => Controls.Rebind(Controls.Actions[5], Key.I, out _), () => Controls.JumpKeys[0] == Key.I && Controls.MoveUpKeys[0] == Key.I, "Q W"),
         new("pad_grab", () => Controls.Rebind(Controls.Actions[4], PadButton.RightShoulder, out _), () => Controls.GrabButton == PadButton.RightShoulder, 3),
         new("pad_block", () => Controls.Rebind(Controls.Actions[6], PadButton.LeftTrigger, out _), () => Controls.BlockButton == PadButton.LeftTrigger, "Start"),
+        // Pause has no key or button of its own by default (stored "None"); Esc and Start are never its own.
+        new("key_pause", () => Controls.Rebind(Pause, Key.P, out _), () => Controls.PauseKeys[0] == Key.P, "Escape"),
+        new("key_pause", () => Controls.Rebind(Pause, Key.F1, out _), () => Controls.PauseKeys[0] == Key.F1, "Count"),
+        new("pad_pause", () => Controls.Rebind(Pause, PadButton.LeftShoulder, out _), () => Controls.PauseButton == PadButton.LeftShoulder, "Start"),
+        new("pad_pause", () => Controls.Rebind(Pause, PadButton.RightTrigger, out _), () => Controls.PauseButton == PadButton.RightTrigger, "Count"),
     };
+
+    static Controls.Rebindable Pause => Controls.Actions.Single(a => a.Id == "pause");
 
     public static TheoryData<Row> Rows()
     {

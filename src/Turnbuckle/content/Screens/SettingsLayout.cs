@@ -7,9 +7,9 @@ namespace Turnbuckle;
 /// </summary>
 public static class SettingsLayout
 {
-    public const float ROW_TOP = 190f, ROW_STEP = 46f;
+    public const float ROW_TOP = 190f, ROW_STEP = 42f;
     public const float CONTROL_ROW_TOP = 176f, CONTROL_ROW_STEP = 44f;
-    static readonly Vector2 ValueSize = new(220, 40), ArrowSize = new(46, 40);
+    static readonly Vector2 ValueSize = new(220, 38), ArrowSize = new(46, 38);
     static readonly Vector2 BindSize = new(230, 42);
     static readonly Vector2 BottomSize = new(280, 60);
 
@@ -39,17 +39,17 @@ public static class SettingsLayout
         var controls = UiKit.Full(screen.transform, SettingsScreen.CONTROLS_PAGE_NAME).transform;
         UiKit.Label(controls, "Keys Header", "KEYBOARD", 20, UiKit.Gold, UiKit.Center, new Vector2(30, CONTROL_ROW_TOP + 36), new Vector2(BindSize.X, 26));
         UiKit.Label(controls, "Pad Header", "PAD", 20, UiKit.Gold, UiKit.Center, new Vector2(280, CONTROL_ROW_TOP + 36), new Vector2(BindSize.X, 26));
-        // Every rebindable action, then pause, shown but fixed: its keys are also every screen's way back.
-        int rows = Controls.Actions.Length + 1;
+        // Every rebindable action; pause's row shows Esc and Start with its own key and button, as they always pause.
+        int rows = Controls.Actions.Length;
         for (int i = 0; i < rows; i++)
         {
             float y = CONTROL_ROW_TOP - i * CONTROL_ROW_STEP;
-            bool pause = i == Controls.Actions.Length;
-            var row = UiKit.Full(controls, pause ? SettingsScreen.PAUSE_ROW_NAME : SettingsScreen.ControlRowName(i)).transform;
+            bool pause = Controls.Actions[i].MayBeUnbound;
+            var row = UiKit.Full(controls, SettingsScreen.ControlRowName(i)).transform;
             UiKit.Panel(row, "Stripe", UiKit.Center, new Vector2(0, y), new Vector2(820, CONTROL_ROW_STEP - 6), i % 2 == 0 ? UiKit.NavyLight.WithAlpha(0.55f) : UiKit.NavyLight.WithAlpha(0.25f), 10);
             UiKit.Label(row, "Label", pause ? "PAUSE / BACK" : Controls.Actions[i].Name, 26, UiKit.Cream, UiKit.Center, new Vector2(-250, y), new Vector2(300, CONTROL_ROW_STEP - 6), true, TextAnchor.MiddleLeft);
-            UiKit.Button(row, SettingsScreen.KEY_BUTTON_NAME, pause ? "ESC" : "", UiKit.Center, new Vector2(30, y), BindSize, UiKit.Gold, UiKit.Navy, 26);
-            UiKit.Button(row, SettingsScreen.PAD_BUTTON_NAME, pause ? ControlHints.Pad(PadButton.Start) : "", UiKit.Center, new Vector2(280, y), BindSize, UiKit.Gold, UiKit.Navy, 26);
+            UiKit.Button(row, SettingsScreen.KEY_BUTTON_NAME, "", UiKit.Center, new Vector2(30, y), BindSize, UiKit.Gold, UiKit.Navy, 26);
+            UiKit.Button(row, SettingsScreen.PAD_BUTTON_NAME, "", UiKit.Center, new Vector2(280, y), BindSize, UiKit.Gold, UiKit.Navy, 26);
         }
         float last = CONTROL_ROW_TOP - rows * CONTROL_ROW_STEP;
         UiKit.Label(controls, SettingsScreen.MESSAGE_NAME, "", 22, UiKit.Cream, UiKit.Center, new Vector2(0, last + 8), new Vector2(820, 30));
