@@ -10,8 +10,8 @@ public partial class DamageReadout
 {
     public const string CUE_NAME = "Hold Cue", CUE_TITLE = "HOLDING";
     public const float CUE_FULL_SECONDS = 4f, CUE_FADE_SECONDS = 0.5f;
-    public const int CUE_TITLE_SIZE = 17, CUE_ROW_SIZE = 15;
-    const float CUE_TITLE_HEIGHT = 22f, CUE_ROW_HEIGHT = 19f, CUE_PADDING = 9f, CUE_GAP = 3f;
+    public const int CUE_TITLE_SIZE = 20, CUE_ROW_SIZE = 18;
+    const float CUE_TITLE_HEIGHT = 25f, CUE_ROW_HEIGHT = 22f, CUE_PADDING = 10f, CUE_GAP = 3f;
     const int CUE_ROWS = 4;
 
     static readonly Color CueRowColor = UiKit.Cream;
@@ -31,6 +31,9 @@ public partial class DamageReadout
 
     [NonSerialized] Cue m_cue;
     [NonSerialized] float m_holdSeconds = -1f;
+    // Where the cue went this frame (reference pixels), for the plates placed after the player's.
+    [NonSerialized] Rect m_cueBox;
+    [NonSerialized] bool m_cuePlaced;
 
     /// <summary>What the input in use holds a hold's choices on: the keys, a pad, or the mouse / a touch.</summary>
     public enum CueDevice { Keys, Pad, Pointer }
@@ -70,7 +73,8 @@ public partial class DamageReadout
         c.rim = Plain(c.root, UiKit.Gold, 10);
         var body = UiKit.Node(c.root.transform, "Hold Cue Body");
         UiKit.Rect(body).Stretch(2, 2, 2, 2);
-        c.body = Plain(body, PlateColor, 8);
+        // Opaque, so the rim does not tint it.
+        c.body = Plain(body, PlateColor.WithAlpha(1f), 8);
         // The title on top, the choices under it; from the top, so a cue without them keeps its title in place.
         c.title = CueText(c.root.transform, "Hold Cue Title", CUE_TITLE_SIZE, UiKit.Gold, -4f, CUE_TITLE_HEIGHT);
         c.title.text = CUE_TITLE;

@@ -214,6 +214,7 @@ public partial class DamageReadout : Behaviour
         int used = 0;
         var cam = Camera.main;
         var world = World.Current;
+        m_cuePlaced = false;
         bool up = m_hud != null && m_hud.IsShown && m_gameManager != null && cam != null && world != null;
         TrackHold(up ? m_gameManager.player : null, up);
         if (up)
@@ -301,7 +302,14 @@ public partial class DamageReadout : Behaviour
             want = new Vector2(edge.X - boxW / 2, edge.Y - boxH / 2);
         }
         var box = FreeSpot(new Rect(want.X, want.Y, boxW, boxH), screen, keepOuts, slot);
-        m_placed[slot] = box;
+        // The cue and the plate under it are kept apart as two boxes: a plate may sit beside the narrow
+        // plate, under the wide cue.
+        m_placed[slot] = new Rect(box.x + (boxW - plateW) / 2, box.y, plateW, plateH + below);
+        if (cue.Y > 0f)
+        {
+            m_cuePlaced = true;
+            m_cueBox = new Rect(box.x + (boxW - cue.X) / 2, box.y + plateH + below + CUE_GAP, cue.X, cue.Y - CUE_GAP);
+        }
 
         s.player = isPlayer;
         s.marker = !inView;
@@ -366,6 +374,7 @@ public partial class DamageReadout : Behaviour
     {
         for (int k = 0; k < keepOuts; k++) if (Overlaps(r, m_keepOut[k], GAP)) return false;
         for (int k = 0; k < placed; k++) if (Overlaps(r, m_placed[k], GAP)) return false;
+        if (m_cuePlaced && placed > 0 && Overlaps(r, m_cueBox, GAP)) return false;
         return true;
     }
 

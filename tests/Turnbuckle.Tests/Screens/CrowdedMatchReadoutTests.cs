@@ -68,7 +68,7 @@ public class CrowdedMatchReadoutTests
                             Assert.True(b.x >= plate.x - 0.5f && b.xMax <= plate.xMax + 0.5f && b.y >= plate.y - 0.5f && b.yMax <= plate.yMax + 0.5f,
                                 $"frame {frame}: {l} sticks out of its plate {plate}");
                     }
-                if (shown.Any(s => s.slot.Find(DamageReadout.POINTER_NAME).GetComponent<Image>().enabled)) markerFrames++;
+                if (shown.Any(s => s.slot.Find(DamageReadout.POINTER_NAME)?.GetComponent<Image>().enabled == true)) markerFrames++;
                 // The hold cue is part of the player's readout, so the checks above cover it too.
                 if (readout.CueShown) cueFrames++;
                 mostShown = Math.Max(mostShown, shown.Count);

@@ -37,7 +37,10 @@ public class DamageReadoutTests
         protected override void SetUpTargetLayer() { }
     }
 
-    /// <summary>Every readout drawn now: its slot, the box its drawn parts cover in window pixels, and its label.</summary>
+    /// <summary>
+    /// Every readout drawn now: its slot, the box its drawn parts cover in window pixels, and its label. The
+    /// player's hold cue, which is placed as a box of its own, counts as one more (the cue, its box, its title).
+    /// </summary>
     internal static List<(Transform slot, Rect box, Text label)> Shown(DamageReadout readout)
     {
         World.Current.UI.Layout();
@@ -48,21 +51,30 @@ public class DamageReadoutTests
             var plate = slot.GetComponent<Image>();
             if (plate == null || !plate.enabled || !slot.gameObject.activeInHierarchy) continue;
             shown.Add((slot, DrawnBox(slot), slot.GetComponentInChildren<Text>()));
+            var cue = slot.Find(DamageReadout.CUE_NAME);
+            if (cue != null && cue.GetComponent<Image>().enabled) shown.Add((cue, DrawnBox(cue), cue.GetComponentInChildren<Text>()));
         }
         return shown;
     }
 
-    /// <summary>The union of the rectangles of the graphics drawn under t.</summary>
+    /// <summary>The union of the rectangles of the graphics drawn under t (a hold cue under it not included).</summary>
     internal static Rect DrawnBox(Transform t)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var g in t.gameObject.GetComponentsInChildren<Graphic>())
         {
             if (!g.enabled || !g.gameObject.activeInHierarchy) continue;
+            if (t.name != DamageReadout.CUE_NAME && InCue(g.transform, t)) continue;
             var r = g.GetComponent<UIRect>().screenRect;
             x0 = MathF.Min(x0, r.x); y0 = MathF.Min(y0, r.y); x1 = MathF.Max(x1, r.xMax); y1 = MathF.Max(y1, r.yMax);
         }
         return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static bool InCue(Transform part, Transform root)
+    {
+        for (var p = part; p != null && p != root; p = p.parent) if (p.name == DamageReadout.CUE_NAME) return true;
+        return false;
     }
 
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
@@ -220,11 +232,13 @@ public class DamageReadoutTests
         s.Press(Key.L);
         s.Test.Frames(1);
         Assert.Equal("HOLDING|K  THROW (AIM A D)|W  THROW UP|S  SLAM|J  LET GO", Drawn(cue));
-        // The cue is part of the player's readout: above the plate, clear of the head.
-        var (_, box, _) = Assert.Single(Shown(readout));
-        var cueBox = DrawnBox(cue);
+        // The cue stands on the player's plate, centred over it: clear of the head and of the plate.
+        var shown = Shown(readout);
+        Assert.Equal(2, shown.Count);
+        var (box, cueBox) = (shown[0].box, shown[1].box);
         var head = HeadOnScreen(player);
-        Assert.True(cueBox.y > head.Y && box.Contains(cueBox.center), $"cue {cueBox}, readout {box}, head {head}");
+        Assert.True(cueBox.y >= box.yMax && cueBox.y - box.yMax < 8f && cueBox.y > head.Y, $"cue {cueBox}, readout {box}, head {head}");
+        Assert.InRange(cueBox.center.X - box.center.X, -1f, 1f);
 
         // Past its first seconds only the title stays.
         s.Test.Seconds(DamageReadout.CUE_FULL_SECONDS + DamageReadout.CUE_FADE_SECONDS + 0.2f);
