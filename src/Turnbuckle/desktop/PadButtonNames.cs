@@ -51,6 +51,13 @@ public static class PadButtonNames
             PadButton.West => "X",
             PadButton.North => "Y",
             PadButton.Start => "START",
+            // Short, as printed on such pads: a long enum name does not fit a binding's button.
+            PadButton.LeftShoulder => "LB",
+            PadButton.RightShoulder => "RB",
+            PadButton.LeftTrigger => "LT",
+            PadButton.RightTrigger => "RT",
+            PadButton.LeftStick => "LS",
+            PadButton.RightStick => "RS",
             _ => button.ToString().ToUpperInvariant(),
         };
 

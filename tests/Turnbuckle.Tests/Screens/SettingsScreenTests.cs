@@ -207,7 +207,7 @@ public class SettingsScreenTests
             s.Test.Frames(1);
             Assert.Equal(PadButton.LeftShoulder, Controls.PauseButton);
             Assert.Equal("LeftShoulder", Preferences.GetString("pad_pause"));
-            Assert.StartsWith(ControlHints.Pad(PadButton.LeftShoulder) + " / ", pause.padText.text);
+            Assert.Equal("PAD LB / START", pause.padText.text);
 
             // Strike's key for pause, while pause has one of its own: a plain swap.
             pause.key.Click();
@@ -216,7 +216,7 @@ public class SettingsScreenTests
             Assert.Equal(Key.P, Controls.StrikeKeys[0]);
 
             var slide = s.Tutorial.tutorialSlideOneGraphics.transform.gameObject.GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
-            Assert.Contains(slide, t => t.Contains("J / ESC  -  " + ControlHints.Pad(PadButton.LeftShoulder)));
+            Assert.Contains(slide, t => t.Contains("J  -  PAD LB"));
             Assert.DoesNotContain(slide, t => t.Contains(slideBefore));
             Assert.Contains(Controls.Table, b => b.Action == "Pause" && b.Keys == "J or Esc");
 

@@ -25,11 +25,14 @@ public static class ControlHints
     /// <summary>A throw while holding: a grab press with a direction held.</summary>
     public static string THROW_LEFT => Aimed(Controls.MoveLeftKeys[0]);
     public static string THROW_RIGHT => Aimed(Controls.MoveRightKeys[0]);
-    /// <summary>"ESC  -  PAD START", with pause's own key and button in front once it has them.</summary>
-    public static string PAUSE => PauseKey + "  -  " + PausePad;
+    /// <summary>"ESC  -  PAD START", or pause's own key and button once it has them (Esc and Start still pause:
+    /// the hint names one of each, as long as the default's, so it fits where the default does).</summary>
+    public static string PAUSE =>
+        (Controls.PauseKeys[0] == Key.None ? "ESC" : KeyName(Controls.PauseKeys[0])) + "  -  "
+        + Pad(Controls.PauseButton == PadButton.Count ? PadButton.Start : Controls.PauseButton);
     /// <summary>Pause's keys as the settings show them: "ESC", or "P / ESC".</summary>
     public static string PauseKey => Controls.PauseKeys[0] == Key.None ? "ESC" : KeyName(Controls.PauseKeys[0]) + " / ESC";
-    public static string PausePad => Controls.PauseButton == PadButton.Count ? Pad(PadButton.Start) : Pad(Controls.PauseButton) + " / " + Pad(PadButton.Start);
+    public static string PausePad => Controls.PauseButton == PadButton.Count ? Pad(PadButton.Start) : Pad(Controls.PauseButton) + " / " + PadButtonNames.Name(PadButton.Start);
 
     /// <summary>The hints that follow the bindings, longest first (a throw hint holds the grab hint).</summary>
     static string[] BoundHints() => new[] { THROW_LEFT, THROW_RIGHT, MOVE, STRIKE, GRAB, JUMP, BLOCK, PAUSE };
