@@ -4,7 +4,8 @@
 #   bench/fragments.sh [width] [height] [frames]      (1280 720 240)
 # The match screen "crowd" is played by the bot so that six enemies are in the ring; every screen starts
 # from a preference file whose tutorial was read, and the row "firstrun" is a first match's tutorial over
-# the frozen match, from an empty one. DISPLAY names an X server to use; without one an Xvfb is started.
+# the frozen match, from an empty one (the showcase's first page, which leaves that tutorial open).
+# DISPLAY names an X server to use; without one an Xvfb is started.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 width="${1:-1280}" height="${2:-720}" frames="${3:-240}"
@@ -23,7 +24,7 @@ echo
 for s in $screens firstrun; do
     extra=(--screen "$s")
     [ "$s" != crowd ] || extra+=(--bot)
-    if [ "$s" = firstrun ]; then extra=(--screen hud); echo '{}' >"$work/$s.json"
+    if [ "$s" = firstrun ]; then extra=(--screen tutorial1); echo '{}' >"$work/$s.json"
     else echo '{"tutorial_done":true}' >"$work/$s.json"; fi
     "${game[@]}" --prefs "$work/$s.json" "${extra[@]}" --seed 1 --frames "$frames" \
         --width "$width" --height "$height" --count-fragments --stats >"$work/$s.out" 2>/dev/null || true
