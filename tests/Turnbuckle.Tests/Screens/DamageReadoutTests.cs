@@ -232,6 +232,15 @@ public class DamageReadoutTests
         s.Press(Key.L);
         s.Test.Frames(1);
         Assert.Equal("HOLDING|K  THROW (AIM A D)|W  THROW UP|S  SLAM|J  LET GO", Drawn(cue));
+        // A rebinding shows at once.
+        try
+        {
+            Assert.True(Controls.Rebind(Controls.Actions.Single(a => a.Id == "grab"), Key.P, out _));
+            s.Test.Frames(1);
+            Assert.Equal("P  THROW (AIM A D)", Drawn(cue).Split('|')[1]);
+        }
+        finally { Controls.ResetBindings(); }
+        s.Test.Frames(1);
         // The cue stands on the player's plate, centred over it: clear of the head and of the plate.
         var shown = Shown(readout);
         Assert.Equal(2, shown.Count);
