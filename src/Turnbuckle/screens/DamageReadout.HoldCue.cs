@@ -34,6 +34,13 @@ public partial class DamageReadout
     // Where the cue went this frame (reference pixels), for the plates placed after the player's.
     [NonSerialized] Rect m_cueBox;
     [NonSerialized] bool m_cuePlaced;
+    // The cue's size while the player's box is being placed (zero otherwise), and the fighters' faces then.
+    [NonSerialized] Vector2 m_cueSize;
+    [NonSerialized] Vector2[] m_faces = new Vector2[GameManager.MAX_ENEMIES_EVER + 1];
+    [NonSerialized] int m_faceCount;
+
+    /// <summary>World units above a fighter's origin where its face is; reference px kept clear around it.</summary>
+    public const float FACE_HEIGHT = HEAD_OFFSET - 1.5f, FACE_CLEARANCE = 14f;
 
     /// <summary>What the input in use holds a hold's choices on: the keys, a pad, or the mouse / a touch.</summary>
     public enum CueDevice { Keys, Pad, Pointer }
@@ -100,6 +107,35 @@ public partial class DamageReadout
         t.color = color;
         t.enabled = false;
         return t;
+    }
+
+    /// <summary>Where the fighters' faces are on screen this frame (only needed while the cue shows).</summary>
+    void GatherFaces(Camera cam, Vector2 screen)
+    {
+        m_faceCount = 0;
+        if (!Holding || m_gameManager == null) return;
+        AddFace(m_gameManager.player, cam, screen);
+        var enemies = m_gameManager.Enemies;
+        for (int i = 0; i < enemies.Count && m_faceCount < m_faces.Length; i++)
+            if (enemies[i].IsAlive()) AddFace(ActorOf(enemies[i], i), cam, screen);
+    }
+
+    void AddFace(Actor a, Camera cam, Vector2 screen)
+    {
+        if (a == null || a.IsDestroyed || m_faceCount >= m_faces.Length) return;
+        var vp = cam.WorldToViewportPoint(a.transform.position + new Vector3(0, FACE_HEIGHT, 0));
+        if (vp.Z <= 0f) return;
+        m_faces[m_faceCount++] = new Vector2(vp.X * screen.X, vp.Y * screen.Y);
+    }
+
+    bool CoversFace(Rect cue)
+    {
+        for (int i = 0; i < m_faceCount; i++)
+        {
+            var f = m_faces[i];
+            if (f.X > cue.x - FACE_CLEARANCE && f.X < cue.xMax + FACE_CLEARANCE && f.Y > cue.y - FACE_CLEARANCE && f.Y < cue.yMax + FACE_CLEARANCE) return true;
+        }
+        return false;
     }
 
     /// <summary>Counts how long the player has held this hold; nothing while no hold or no HUD.</summary>

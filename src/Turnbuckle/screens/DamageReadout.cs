@@ -222,6 +222,7 @@ public partial class DamageReadout : Behaviour
             float scale = UiKit.ScaleIn(world);
             var screen = new Vector2(world.ScreenWidth, world.ScreenHeight) / scale;
             int keepOuts = GatherKeepOuts(scale);
+            GatherFaces(cam, screen);
             used = Place(m_gameManager.player, true, cam, screen, keepOuts, used);
             var enemies = m_gameManager.Enemies;
             for (int i = 0; i < enemies.Count && used < m_slots.Length; i++)
@@ -301,7 +302,9 @@ public partial class DamageReadout : Behaviour
             direction = Compass(head - new Vector2(screen.X / 2, screen.Y / 2), head - edge);
             want = new Vector2(edge.X - boxW / 2, edge.Y - boxH / 2);
         }
+        m_cueSize = cue;
         var box = FreeSpot(new Rect(want.X, want.Y, boxW, boxH), screen, keepOuts, slot);
+        m_cueSize = Vector2.Zero;
         // The cue and the plate under it are kept apart as two boxes: a plate may sit beside the narrow
         // plate, under the wide cue.
         m_placed[slot] = new Rect(box.x + (boxW - plateW) / 2, box.y, plateW, plateH + below);
@@ -375,6 +378,8 @@ public partial class DamageReadout : Behaviour
         for (int k = 0; k < keepOuts; k++) if (Overlaps(r, m_keepOut[k], GAP)) return false;
         for (int k = 0; k < placed; k++) if (Overlaps(r, m_placed[k], GAP)) return false;
         if (m_cuePlaced && placed > 0 && Overlaps(r, m_cueBox, GAP)) return false;
+        // The hold cue, the top of the box being placed, may not hide a fighter's face.
+        if (m_cueSize.Y > 0f && CoversFace(new Rect(r.x + (r.width - m_cueSize.X) / 2, r.yMax - m_cueSize.Y, m_cueSize.X, m_cueSize.Y))) return false;
         return true;
     }
 

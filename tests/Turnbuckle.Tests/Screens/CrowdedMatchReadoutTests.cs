@@ -69,8 +69,19 @@ public class CrowdedMatchReadoutTests
                                 $"frame {frame}: {l} sticks out of its plate {plate}");
                     }
                 if (shown.Any(s => s.slot.Find(DamageReadout.POINTER_NAME)?.GetComponent<Image>().enabled == true)) markerFrames++;
-                // The hold cue is part of the player's readout, so the checks above cover it too.
-                if (readout.CueShown) cueFrames++;
+                // The hold cue counts as one more readout above, so those checks cover it; nor may it hide a face.
+                if (readout.CueShown)
+                {
+                    cueFrames++;
+                    var cue = shown.Single(r => r.slot.name == DamageReadout.CUE_NAME).box;
+                    foreach (var f in gm.Enemies.Select(e => e.transform).Append(gm.player.transform))
+                    {
+                        var vp = Camera.main.WorldToViewportPoint(f.position + new Vector3(0, DamageReadout.FACE_HEIGHT, 0));
+                        if (vp.Z <= 0f) continue;
+                        var face = new Vector2(vp.X * width, vp.Y * height);
+                        Assert.False(cue.Contains(face), $"frame {frame}: the hold cue at {cue} covers the face of {f.gameObject.name} at {face}");
+                    }
+                }
                 mostShown = Math.Max(mostShown, shown.Count);
                 checkedFrames++;
             }
