@@ -57,7 +57,7 @@ public class ScreenShowcase : Behaviour
             for (int i = 0; i < GameManager.MAX_ENEMIES_EVER; i++) gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f + 0.4f * i);
             yield break;
         }
-        if (screen == "ringout")
+        if (screen is "ringout" or "hold")
         {
             if (gm == null) yield break;
             gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f);
@@ -68,28 +68,15 @@ public class ScreenShowcase : Behaviour
             if (player == null || enemy == null) yield break;
             for (int i = 0; i < 600 && enemy.IsAlive() && enemy.State != ActorState.DEFAULT; i++) yield return null;
             if (!enemy.IsAlive()) yield break;
-            // A heavy blow toward the far ropes, the enemy's controller off so it cannot jump back in.
+            // The enemy's controller off: standing still to be grabbed, or unable to jump back in.
             enemy.ActionManager.Disabled = true;
+            if (screen == "hold") yield break;
+            // A heavy blow toward the far ropes.
             enemy.Invulnerable = false;
             enemy.HyperArmor = false;
             enemy.MinumumHealthPercentage = 100f;
             float side = enemy.transform.position.X >= player.transform.position.X ? 1f : -1f;
             enemy.Damage(AttackType.HIT, new Damage(12.5f, new Vector2(140 * side, 120)), player, Vector3.Zero);
-            yield break;
-        }
-        if (screen == "hold")
-        {
-            if (gm == null) yield break;
-            gm.Invoke(GameManager.SPAWN_ENEMY, 0.1f);
-            yield return new WaitForSeconds(2.5f);
-            var player = gm.player;
-            var enemyObject = gm.Enemies.Count > 0 ? gm.Enemies[0] : null;
-            var enemy = enemyObject != null ? enemyObject.GetComponent<EnemyWrestler>() : null;
-            if (player == null || enemy == null) yield break;
-            for (int i = 0; i < 600 && enemy.IsAlive() && enemy.State != ActorState.DEFAULT; i++) yield return null;
-            if (!enemy.IsAlive()) yield break;
-            // Standing still: walk up to it and grab.
-            enemy.ActionManager.Disabled = true;
             yield break;
         }
         if (screen == "gameover" || screen == "advert")
