@@ -3,20 +3,23 @@ using System.Runtime.InteropServices;
 namespace Turnbuckle.Raylib;
 
 /// <summary>
-/// The still backdrop (stands, crowd, wall, truss: the layers <see cref="RenderSettings.staticLayers"/> names)
-/// drawn once into a picture with its depth, a margin wider than the window, and laid back each frame as one
-/// full-screen grid: a CPU rasteriser then shades each backdrop pixel once instead of every overlapping
-/// surface behind it. The picture's depth is written back with it, so what moves is hidden by it exactly as
-/// before.
+/// The still backdrop (stands, crowd, wall, barrier: the layers <see cref="RenderSettings.staticLayers"/> names,
+/// and surfaces marked still) drawn once into a picture, a margin wider than the window, and laid under each
+/// frame before anything in play is drawn: a CPU rasteriser then shades each backdrop pixel once instead of
+/// every overlapping surface behind it. Everything in it lies behind or under everything in play (the
+/// stands and the barrier are behind the ring, the floor under whoever falls on it), so the picture's depth
+/// is not written back: what is drawn after it simply covers it.
 /// </summary>
 /// <remarks>
 /// The camera eases after the player nearly every frame, sideways and up and down. A move across the view
-/// shifts a point at view depth d by (pixels per unit) × move / d, so each pixel looks up the picture where
-/// its own point was, by that point's depth: true to the pixel except where a nearer edge uncovers what it
-/// hid, which for moves of a few units is a pixel or two along the truss. It is drawn again when the shift would pass <see cref="MaxShiftPixels"/>, when the camera turns,
-/// zooms, moves along its view or changes its lens, when the window or the scene's lighting changes, when
-/// the backdrop's objects change, and at least every <see cref="MaxAgeFrames"/> frames (the crowd's slow
-/// turn toward the camera).
+/// shifts a point at view depth d by (pixels per unit) × move / d, so each pixel takes the picture where its
+/// own point was, by that point's depth: true to the pixel except where a nearer edge uncovers what it hid,
+/// which for moves of a few units is a pixel or two along an edge. Where the depth changes smoothly that
+/// slide is worked out at the corners of a grid (<see cref="BackdropTiles"/>) and each pixel takes one look-up;
+/// elsewhere each pixel finds it from the picture's depth. The picture is drawn again when the shift would
+/// pass <see cref="MaxShiftPixels"/>, when the camera turns, zooms, moves along its view or changes its lens,
+/// when the window or the scene's lighting changes, when the backdrop's objects change, and at least every
+/// <see cref="MaxAgeFrames"/> frames (the crowd's slow turn toward the camera).
 /// </remarks>
 sealed unsafe class BackdropCache : IDisposable
 {
@@ -24,12 +27,10 @@ sealed unsafe class BackdropCache : IDisposable
     public const int Margin = 32;
     public const float MaxShiftPixels = 24f;
     public const int MaxAgeFrames = 240;
-    const int DepthRowStep = 8;
 
-    const uint DepthComponent = 0x1902, FloatType = 0x1406, Less = 0x0201, LessOrEqual = 0x0203;
+    const uint RgbaFormat = 0x1908, FloatType = 0x1406;
     static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> s_readPixels =
         (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlEntry.Find("glReadPixels");
-    static readonly delegate* unmanaged<uint, void> s_depthFunc = (delegate* unmanaged<uint, void>)GlEntry.Find("glDepthFunc");
 
     const string VertexSource = """
         #version 330
@@ -47,7 +48,7 @@ sealed unsafe class BackdropCache : IDisposable
     // Each pixel takes the picture's texel that a camera move brings to it: a point at view depth d slides by
     // shift / d, and the texel's own depth says which d that is: the pixel's own depth gives a first guess
     // and the depth found there the answer (one more step changed nothing that can be seen, and a CPU
-    // rasteriser pays for every look-up).
+    // rasteriser pays for every look-up). Drawn only on the tiles where the depth breaks.
     const string FragmentSource = """
         #version 330
         in vec2 uv;
@@ -72,7 +73,50 @@ sealed unsafe class BackdropCache : IDisposable
                 z = texture(depthMap, p).r;
             }
             finalColor = vec4(texture(texture0, p).rgb, 1.0);
-            gl_FragDepth = z;
+        }
+        """;
+
+    // The smooth tiles: the slide is in the corners' texture coordinates already.
+    const string PlainFragmentSource = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, uv).rgb, 1.0); }
+        """;
+
+    // One fragment per row of a tile (a tile's rows spread over the rasteriser's threads): the inverse view
+    // depth at the tile's corner, how far the inverse depth along the row strays from the blend of the
+    // tile's four corners, and the largest along it. Row TILE is the next tile's first; the last tiles read
+    // clamped texels past the picture's edge, which only makes them look less smooth.
+    const string TilesFragmentSource = """
+        #version 330
+        uniform sampler2D depthMap;
+        uniform vec2 clip;
+        uniform ivec2 size;
+        out vec4 finalColor;
+        const int TILE = TILE_SIZE;
+        float k(ivec2 t)
+        {
+            float z = texelFetch(depthMap, clamp(t, ivec2(0), size - 1), 0).r;
+            return (clip.y + clip.x - (2.0 * z - 1.0) * (clip.y - clip.x)) / (2.0 * clip.x * clip.y);
+        }
+        void main()
+        {
+            ivec2 f = ivec2(gl_FragCoord.xy);
+            int row = f.x % (TILE + 1);
+            ivec2 t0 = ivec2(f.x / (TILE + 1), f.y) * TILE;
+            float k00 = k(t0), k10 = k(t0 + ivec2(TILE, 0)), k01 = k(t0 + ivec2(0, TILE)), k11 = k(t0 + ivec2(TILE));
+            float fj = float(row) / float(TILE);
+            float left = mix(k00, k01, fj), right = mix(k10, k11, fj);
+            float stray = 0.0, most = 0.0;
+            for (int i = 0; i <= TILE; i++)
+            {
+                float v = k(t0 + ivec2(i, row));
+                stray = max(stray, abs(v - mix(left, right, float(i) / float(TILE))));
+                most = max(most, v);
+            }
+            finalColor = vec4(k00, stray, most, 1.0);
         }
         """;
 
@@ -94,12 +138,19 @@ sealed unsafe class BackdropCache : IDisposable
         public override int GetHashCode() => HashCode.Combine(m_lightDir, m_light, m_background);
     }
 
-    readonly Raylib_cs.Shader m_shader;
-    readonly int m_depthMapLoc, m_shiftLoc, m_clipLoc;
+    readonly Raylib_cs.Shader m_shader, m_plainShader, m_tilesShader;
+    readonly int m_depthMapLoc, m_shiftLoc, m_clipLoc, m_tilesDepthLoc, m_tilesClipLoc, m_tilesSizeLoc;
+    readonly bool m_tilesReady;
     RenderTexture2D m_target;
-    uint m_depthTexture;
     int m_width, m_height;          // the picture's, margin included
-    float[] m_depth = Array.Empty<float>();
+    // The corners' pass, read back once per drawing of the picture.
+    RenderTexture2D m_tilesTarget;
+    float[] m_rows = Array.Empty<float>(), m_corners = Array.Empty<float>();
+    readonly BackdropTiles m_tiles = new();
+    // The window grid's corners as slid this frame (picture texels), and which of its tiles are smooth.
+    float[] m_gridX = Array.Empty<float>(), m_gridY = Array.Empty<float>();
+    bool[] m_tileSmooth = Array.Empty<bool>();
+    int m_gridWidth, m_gridHeight;
 
     // What the picture was drawn for.
     bool m_valid;
@@ -120,9 +171,19 @@ sealed unsafe class BackdropCache : IDisposable
         m_depthMapLoc = RL.GetShaderLocation(m_shader, "depthMap");
         m_shiftLoc = RL.GetShaderLocation(m_shader, "shift");
         m_clipLoc = RL.GetShaderLocation(m_shader, "clip");
+        // Without these two every tile is laid back per pixel.
+        m_plainShader = RL.LoadShaderFromMemory(VertexSource, PlainFragmentSource);
+        m_tilesShader = RL.LoadShaderFromMemory(null, TilesFragmentSource.Replace("TILE_SIZE", BackdropTiles.Size.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (!Compiled(m_plainShader) || !Compiled(m_tilesShader)) return;
+        m_tilesDepthLoc = RL.GetShaderLocation(m_tilesShader, "depthMap");
+        m_tilesClipLoc = RL.GetShaderLocation(m_tilesShader, "clip");
+        m_tilesSizeLoc = RL.GetShaderLocation(m_tilesShader, "size");
+        m_tilesReady = true;
     }
 
-    public bool IsValid => m_shader.Id != 0 && m_shader.Id != Rlgl.GetShaderIdDefault() && s_readPixels != null && s_depthFunc != null;
+    static bool Compiled(Raylib_cs.Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    public bool IsValid => Compiled(m_shader) && s_readPixels != null;
 
     /// <summary>The projection of the picture: the window's, widened by the margin at the same pixel scale.</summary>
     public static Matrix4x4 WideProjection(float fov, int width, int height, float near, float far, out float wideFov)
@@ -154,94 +215,229 @@ sealed unsafe class BackdropCache : IDisposable
         GlClear.All(background);
     }
 
-    /// <summary>Reads the depth back for the grid and remembers the view the picture was drawn for.</summary>
+    /// <summary>Works out the tiles from the picture's depth and remembers the view the picture was drawn for.</summary>
     public void EndRender(Vector3 position, Quaternion rotation, float fov, float near, float far, int width, int height,
         int itemCount, Look look, float pixelsPerUnit)
     {
         Rlgl.DrawRenderBatchActive();
-        // Every eighth row is enough to find the nearest surface, at an eighth of the copying.
-        fixed (float* d = m_depth)
-            for (int row = 0, k = 0; row < m_height; row += DepthRowStep, k++) s_readPixels(0, row, m_width, 1, DepthComponent, FloatType, d + k * m_width);
         RL.EndTextureMode();
         m_position = position; m_rotation = rotation; m_fov = fov; m_near = near; m_far = far;
         m_screenWidth = width; m_screenHeight = height; m_itemCount = itemCount; m_look = look;
         m_pixelsPerUnit = pixelsPerUnit;
-        NearestDepth();
+        FindTiles();
+        // Without the tiles, the nearest surface is taken to be at the near plane: redrawn the more often.
+        m_nearestDepth = m_tiles.Valid ? Math.Max(1f / m_tiles.MaxK, m_near) : m_near;
         m_valid = true;
         m_age = 0;
         Renders++;
     }
 
-    public void Invalidate() => m_valid = false;
+    /// <summary>The corners' pass over the picture's depth, read back (a few thousand texels).</summary>
+    void FindTiles()
+    {
+        m_tiles.Invalidate();
+        if (!m_tilesReady) return;
+        int cx = BackdropTiles.Corners(m_width), cy = BackdropTiles.Corners(m_height), rows = BackdropTiles.Size + 1;
+        int tw = cx * rows;
+        if (m_tilesTarget.Id == 0 || m_tilesTarget.Texture.Width != tw || m_tilesTarget.Texture.Height != cy)
+        {
+            ReleaseTilesTarget();
+            m_tilesTarget = MakeTarget(tw, cy, PixelFormat.UncompressedR32G32B32A32, depth: false);
+            m_rows = new float[tw * cy * 4];
+            m_corners = new float[cx * cy * 4];
+        }
+        if (m_tilesTarget.Id == 0) return;
+        RL.BeginTextureMode(m_tilesTarget);
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        RL.BeginShaderMode(m_tilesShader);
+        RL.SetShaderValueTexture(m_tilesShader, m_tilesDepthLoc, m_target.Depth);
+        RL.SetShaderValue(m_tilesShader, m_tilesClipLoc, new Vector2(m_near, m_far), ShaderUniformDataType.Vec2);
+        var size = stackalloc int[2] { m_width, m_height };
+        RL.SetShaderValue(m_tilesShader, m_tilesSizeLoc, size, ShaderUniformDataType.IVec2);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, cy); Rlgl.Vertex2f(tw, cy); Rlgl.Vertex2f(tw, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        fixed (float* c = m_rows) s_readPixels(0, 0, tw, cy, RgbaFormat, FloatType, c);
+        RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        RL.EndTextureMode();
+        BackdropTiles.GatherRows(m_rows, m_corners, cx, cy);
+        m_tiles.Load(m_corners, m_width, m_height, MaxShiftPixels);
+    }
+
+    public void Invalidate() { m_valid = false; m_tiles.Invalidate(); }
 
     void EnsureTarget(int w, int h)
     {
         if (w == m_width && h == m_height && m_target.Id != 0) return;
         ReleaseTarget();
         m_width = w; m_height = h;
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        m_depthTexture = Rlgl.LoadTextureDepth(w, h, false);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, m_depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) Log.Warning("the backdrop picture's framebuffer is incomplete");
-        m_target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RTexture { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new RTexture { Id = m_depthTexture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
+        m_target = MakeTarget(w, h, PixelFormat.UncompressedR8G8B8A8, depth: true);
         // Laid back at the same pixel scale, the picture's texels fall on the window's pixels: an unshifted
         // picture is the very same pixels, a shifted one is filtered between them.
         RL.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(m_target.Texture, TextureWrap.Clamp);
-        m_depth = new float[w * ((h + DepthRowStep - 1) / DepthRowStep)];
         m_valid = false;
+        m_tiles.Invalidate();
     }
 
-    /// <summary>The view depth of the nearest surface in the picture: the one a move shifts the most.</summary>
-    void NearestDepth()
+    static RenderTexture2D MakeTarget(int w, int h, PixelFormat format, bool depth)
     {
-        float zw = 1f;
-        foreach (float z in m_depth) if (z < zw) zw = z;
-        float n = m_near, f = m_far;
-        float d = 2f * n * f / (f + n - (2f * zw - 1f) * (f - n));
-        m_nearestDepth = d > n ? d : n;
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint color = Rlgl.LoadTexture(null, w, h, format, 1);
+        uint depthTexture = depth ? Rlgl.LoadTextureDepth(w, h, false) : 0;
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (depth) Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Warning("the backdrop picture's framebuffer is incomplete");
+            // The corners' pass is only a saving: without it every tile is laid back per pixel.
+            if (!depth) { Rlgl.UnloadFramebuffer(fbo); Rlgl.UnloadTexture(color); return default; }
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RTexture { Id = color, Width = w, Height = h, Mipmaps = 1, Format = format },
+            Depth = new RTexture { Id = depthTexture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
     }
 
-    /// <summary>Lays the picture over the window for a camera at position, writing its depth.</summary>
+    /// <summary>Lays the picture under the frame for a camera at position; writes no depth.</summary>
     public void Draw(int width, int height, Vector3 position, Vector3 right, Vector3 up)
     {
         m_age++;
         Uses++;
         var move = position - m_position;
-        var shift = new Vector2(Vector3.Dot(move, right) * m_pixelsPerUnit / m_width, Vector3.Dot(move, up) * m_pixelsPerUnit / m_height);
-        var clip = new Vector2(m_near, m_far);
+        // The slide of a point at inverse depth k, in picture texels (y up), is this shift times k.
+        float sx = Vector3.Dot(move, right) * m_pixelsPerUnit, sy = Vector3.Dot(move, up) * m_pixelsPerUnit;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // Where the picture holds nothing its depth is the cleared far value: equal must pass for those too.
-        s_depthFunc(LessOrEqual);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        EnsureGrid(width, height);
+        if (m_tiles.Valid) DrawSmoothTiles(width, height, sx, sy);
+        else Array.Clear(m_tileSmooth);
         RL.BeginShaderMode(m_shader);
         RL.SetShaderValueTexture(m_shader, m_depthMapLoc, m_target.Depth);
-        RL.SetShaderValue(m_shader, m_shiftLoc, shift, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(m_shader, m_clipLoc, clip, ShaderUniformDataType.Vec2);
-        float u0 = (float)Margin / m_width, u1 = (float)(Margin + width) / m_width;
-        float v0 = 1f - (float)Margin / m_height, v1 = 1f - (float)(Margin + height) / m_height;
+        RL.SetShaderValue(m_shader, m_shiftLoc, new Vector2(sx / m_width, sy / m_height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(m_shader, m_clipLoc, new Vector2(m_near, m_far), ShaderUniformDataType.Vec2);
         Rlgl.SetTexture(m_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(0, height);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(width, height);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(width, 0);
+        int t = BackdropTiles.Size;
+        for (int b = 0; b < m_gridHeight; b++)
+            for (int a = 0; a < m_gridWidth; a++)
+            {
+                if (m_tileSmooth[b * m_gridWidth + a]) continue;
+                float x0 = a * t, y0 = b * t, x1 = Math.Min(x0 + t, width), y1 = Math.Min(y0 + t, height);
+                float u0 = (Margin + x0) / m_width, u1 = (Margin + x1) / m_width;
+                float v0 = (m_height - Margin - y0) / m_height, v1 = (m_height - Margin - y1) / m_height;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+            }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         RL.EndShaderMode();
-        s_depthFunc(Less);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableColorBlend();
     }
+
+    void EnsureGrid(int width, int height)
+    {
+        int t = BackdropTiles.Size;
+        int gw = (width + t - 1) / t, gh = (height + t - 1) / t;
+        if (gw == m_gridWidth && gh == m_gridHeight) return;
+        m_gridWidth = gw; m_gridHeight = gh;
+        m_gridX = new float[(gw + 1) * (gh + 1)];
+        m_gridY = new float[(gw + 1) * (gh + 1)];
+        m_tileSmooth = new bool[gw * gh];
+    }
+
+    /// <summary>Slides the window grid's corners on this thread and draws the smooth tiles with one look-up
+    /// a pixel; marks the others for the per-pixel pass.</summary>
+    void DrawSmoothTiles(int width, int height, float sx, float sy)
+    {
+        int t = BackdropTiles.Size, gw = m_gridWidth, gh = m_gridHeight, stride = gw + 1;
+        for (int b = 0; b <= gh; b++)
+            for (int a = 0; a <= gw; a++)
+            {
+                float qx = Margin + Math.Min(a * t, width), qy = m_height - Margin - Math.Min(b * t, height);
+                var box = BackdropTiles.Box.Empty;
+                var (x, y) = m_tiles.Source(qx, qy, sx, sy, ref box);
+                int c = b * stride + a;
+                m_gridX[c] = x;
+                m_gridY[c] = y;
+                // A tile is smooth when all four of its corners read from smooth tiles only.
+                bool smooth = m_tiles.Smooth(box);
+                if (a < gw && b < gh) m_tileSmooth[b * gw + a] = smooth;
+                if (!smooth)
+                {
+                    if (a > 0 && b < gh) m_tileSmooth[b * gw + a - 1] = false;
+                    if (b > 0 && a < gw) m_tileSmooth[(b - 1) * gw + a] = false;
+                    if (a > 0 && b > 0) m_tileSmooth[(b - 1) * gw + a - 1] = false;
+                }
+            }
+        RL.BeginShaderMode(m_plainShader);
+        Rlgl.SetTexture(m_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Four smooth tiles whose slide is a blend across all four go as one quad: fewer triangles to set
+        // up, and fewer of the rasteriser's blocks shaded twice along the quads' diagonals.
+        for (int b = 0; b < gh; b += 2)
+            for (int a = 0; a < gw; a += 2)
+            {
+                if (a + 1 < gw && b + 1 < gh && (a + 2) * t <= width && (b + 2) * t <= height && BlendsAcross(a, b))
+                {
+                    SmoothQuad(a, b, 2, width, height);
+                    continue;
+                }
+                for (int j = b; j < Math.Min(b + 2, gh); j++)
+                    for (int i = a; i < Math.Min(a + 2, gw); i++)
+                        if (m_tileSmooth[j * gw + i]) SmoothQuad(i, j, 1, width, height);
+            }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndShaderMode();
+    }
+
+    /// <summary>The smooth tiles from (a, b), span tiles a side, as one quad read from the slid corners.</summary>
+    void SmoothQuad(int a, int b, int span, int width, int height)
+    {
+        int t = BackdropTiles.Size, stride = m_gridWidth + 1;
+        float x0 = a * t, y0 = b * t, x1 = Math.Min(x0 + span * t, width), y1 = Math.Min(y0 + span * t, height);
+        float iw = 1f / m_width, ih = 1f / m_height;
+        int c00 = b * stride + a, c01 = c00 + span * stride, c10 = c00 + span, c11 = c01 + span;
+        Rlgl.TexCoord2f(m_gridX[c00] * iw, m_gridY[c00] * ih); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(m_gridX[c01] * iw, m_gridY[c01] * ih); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(m_gridX[c11] * iw, m_gridY[c11] * ih); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(m_gridX[c10] * iw, m_gridY[c10] * ih); Rlgl.Vertex2f(x1, y0);
+    }
+
+    /// <summary>Whether the 2x2 tiles from (a, b) are all smooth and their five inner corners sit where the
+    /// blend of the four outer ones puts them.</summary>
+    bool BlendsAcross(int a, int b)
+    {
+        int gw = m_gridWidth, stride = gw + 1;
+        if (!m_tileSmooth[b * gw + a] || !m_tileSmooth[b * gw + a + 1] || !m_tileSmooth[(b + 1) * gw + a] || !m_tileSmooth[(b + 1) * gw + a + 1])
+            return false;
+        int c = b * stride + a;
+        return Between(c + 1, c, c + 2) && Between(c + stride, c, c + 2 * stride) && Between(c + 2 + stride, c + 2, c + 2 + 2 * stride)
+            && Between(c + 1 + 2 * stride, c + 2 * stride, c + 2 + 2 * stride)
+            && Near(c + 1 + stride, (m_gridX[c] + m_gridX[c + 2] + m_gridX[c + 2 * stride] + m_gridX[c + 2 + 2 * stride]) * 0.25f,
+                (m_gridY[c] + m_gridY[c + 2] + m_gridY[c + 2 * stride] + m_gridY[c + 2 + 2 * stride]) * 0.25f);
+    }
+
+    bool Between(int mid, int from, int to) => Near(mid, (m_gridX[from] + m_gridX[to]) * 0.5f, (m_gridY[from] + m_gridY[to]) * 0.5f);
+
+    bool Near(int corner, float x, float y) =>
+        MathF.Abs(m_gridX[corner] - x) <= BackdropTiles.MaxBlendPixels && MathF.Abs(m_gridY[corner] - y) <= BackdropTiles.MaxBlendPixels;
 
     void ReleaseTarget()
     {
@@ -252,9 +448,20 @@ sealed unsafe class BackdropCache : IDisposable
         m_target = default;
     }
 
+    void ReleaseTilesTarget()
+    {
+        if (m_tilesTarget.Id == 0) return;
+        Rlgl.UnloadFramebuffer(m_tilesTarget.Id);
+        Rlgl.UnloadTexture(m_tilesTarget.Texture.Id);
+        m_tilesTarget = default;
+    }
+
     public void Dispose()
     {
         ReleaseTarget();
-        if (m_shader.Id != 0 && m_shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(m_shader);
+        ReleaseTilesTarget();
+        if (Compiled(m_shader)) RL.UnloadShader(m_shader);
+        if (Compiled(m_plainShader)) RL.UnloadShader(m_plainShader);
+        if (Compiled(m_tilesShader)) RL.UnloadShader(m_tilesShader);
     }
 }
