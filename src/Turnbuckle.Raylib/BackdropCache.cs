@@ -388,20 +388,11 @@ sealed unsafe class BackdropCache : IDisposable
         Rlgl.SetTexture(m_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // Four smooth tiles whose slide is a blend across all four go as one quad: fewer triangles to set
-        // up, and fewer of the rasteriser's blocks shaded twice along the quads' diagonals.
-        for (int b = 0; b < gh; b += 2)
-            for (int a = 0; a < gw; a += 2)
-            {
-                if (a + 1 < gw && b + 1 < gh && (a + 2) * t <= width && (b + 2) * t <= height && BlendsAcross(a, b))
-                {
-                    SmoothQuad(a, b, 2, width, height);
-                    continue;
-                }
-                for (int j = b; j < Math.Min(b + 2, gh); j++)
-                    for (int i = a; i < Math.Min(a + 2, gw); i++)
-                        if (m_tileSmooth[j * gw + i]) SmoothQuad(i, j, 1, width, height);
-            }
+        // Smooth tiles whose slide is a blend across a square of them go as one quad (4x4 tiles, else 2x2):
+        // fewer triangles to set up, and fewer of the rasteriser's blocks shaded twice along the diagonals.
+        for (int b = 0; b < gh; b += 4)
+            for (int a = 0; a < gw; a += 4)
+                SmoothSquare(a, b, 4, width, height);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         RL.EndShaderMode();
@@ -420,24 +411,58 @@ sealed unsafe class BackdropCache : IDisposable
         Rlgl.TexCoord2f(m_gridX[c10] * iw, m_gridY[c10] * ih); Rlgl.Vertex2f(x1, y0);
     }
 
-    /// <summary>Whether the 2x2 tiles from (a, b) are all smooth and their five inner corners sit where the
-    /// blend of the four outer ones puts them.</summary>
-    bool BlendsAcross(int a, int b)
+    /// <summary>The smooth tiles of the square of span tiles a side from (a, b): one quad when they blend
+    /// across it, else its four quarters the same way.</summary>
+    void SmoothSquare(int a, int b, int span, int width, int height)
     {
-        int gw = m_gridWidth, stride = gw + 1;
-        if (!m_tileSmooth[b * gw + a] || !m_tileSmooth[b * gw + a + 1] || !m_tileSmooth[(b + 1) * gw + a] || !m_tileSmooth[(b + 1) * gw + a + 1])
-            return false;
-        int c = b * stride + a;
-        return Between(c + 1, c, c + 2) && Between(c + stride, c, c + 2 * stride) && Between(c + 2 + stride, c + 2, c + 2 + 2 * stride)
-            && Between(c + 1 + 2 * stride, c + 2 * stride, c + 2 + 2 * stride)
-            && Near(c + 1 + stride, (m_gridX[c] + m_gridX[c + 2] + m_gridX[c + 2 * stride] + m_gridX[c + 2 + 2 * stride]) * 0.25f,
-                (m_gridY[c] + m_gridY[c + 2] + m_gridY[c + 2 * stride] + m_gridY[c + 2 + 2 * stride]) * 0.25f);
+        int t = BackdropTiles.Size, gw = m_gridWidth, gh = m_gridHeight;
+        if (a >= gw || b >= gh) return;
+        if (span == 1)
+        {
+            if (m_tileSmooth[b * gw + a]) SmoothQuad(a, b, 1, width, height);
+            return;
+        }
+        if ((a + span) * t <= width && (b + span) * t <= height && BlendsAcross(a, b, span))
+        {
+            SmoothQuad(a, b, span, width, height);
+            return;
+        }
+        int half = span / 2;
+        SmoothSquare(a, b, half, width, height);
+        SmoothSquare(a + half, b, half, width, height);
+        SmoothSquare(a, b + half, half, width, height);
+        SmoothSquare(a + half, b + half, half, width, height);
     }
 
-    bool Between(int mid, int from, int to) => Near(mid, (m_gridX[from] + m_gridX[to]) * 0.5f, (m_gridY[from] + m_gridY[to]) * 0.5f);
+    /// <summary>Whether the span x span tiles from (a, b) are all smooth and every corner inside sits where
+    /// the blend of the four outer ones puts it.</summary>
+    bool BlendsAcross(int a, int b, int span)
+    {
+        int gw = m_gridWidth, stride = gw + 1;
+        for (int j = 0; j < span; j++)
+            for (int i = 0; i < span; i++)
+                if (!m_tileSmooth[(b + j) * gw + a + i]) return false;
+        int c00 = b * stride + a, c10 = c00 + span, c01 = c00 + span * stride, c11 = c01 + span;
+        for (int j = 0; j <= span; j++)
+        {
+            float fj = (float)j / span;
+            for (int i = 0; i <= span; i++)
+            {
+                float fi = (float)i / span;
+                float x = Blend(m_gridX, c00, c10, c01, c11, fi, fj), y = Blend(m_gridY, c00, c10, c01, c11, fi, fj);
+                int c = c00 + j * stride + i;
+                if (MathF.Abs(m_gridX[c] - x) > BackdropTiles.MaxBlendPixels || MathF.Abs(m_gridY[c] - y) > BackdropTiles.MaxBlendPixels)
+                    return false;
+            }
+        }
+        return true;
+    }
 
-    bool Near(int corner, float x, float y) =>
-        MathF.Abs(m_gridX[corner] - x) <= BackdropTiles.MaxBlendPixels && MathF.Abs(m_gridY[corner] - y) <= BackdropTiles.MaxBlendPixels;
+    static float Blend(float[] v, int c00, int c10, int c01, int c11, float fi, float fj)
+    {
+        float top = v[c00] + (v[c10] - v[c00]) * fi, bottom = v[c01] + (v[c11] - v[c01]) * fi;
+        return top + (bottom - top) * fj;
+    }
 
     void ReleaseTarget()
     {

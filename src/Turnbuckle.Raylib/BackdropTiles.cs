@@ -23,7 +23,7 @@ sealed class BackdropTiles
     public const float MaxErrorPixels = 1.5f;
     /// <summary>How far a corner inside four smooth tiles may be from the blend of the outer corners for the
     /// four to be drawn as one, in pixels.</summary>
-    public const float MaxBlendPixels = 0.1f;
+    public const float MaxBlendPixels = 0.3f;
 
     int m_cornersX, m_cornersY;
     float[] m_k = Array.Empty<float>();
