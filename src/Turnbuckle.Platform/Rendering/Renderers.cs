@@ -14,8 +14,8 @@ public sealed class MeshRenderer : Component
     public Color tint = Color.White;
     /// <summary>The group this renderer is drawn with, if any (see <see cref="RigidMeshGroup"/>).</summary>
     public RigidMeshGroup group;
-    /// <summary>Never moves nor changes: a renderer may keep it in a picture with the still backdrop (see
-    /// <see cref="RenderSettings.staticLayers"/>), whatever its layer.</summary>
+    /// <summary>Never moves nor changes, and nothing that moves goes behind it: a renderer may keep it in a
+    /// picture with the still backdrop (see <see cref="RenderSettings.staticLayers"/>), whatever its layer.</summary>
     public bool still;
 }
 
