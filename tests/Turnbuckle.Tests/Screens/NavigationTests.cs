@@ -155,10 +155,7 @@ public class NavigationTests
         s.Test.Seconds(1f);
         Assert.True(s.Hud.IsShown);
 
-        s.World.Input.SetPadButton(PadButton.Start, true);
-        s.Test.Frames(1);
-        s.World.Input.SetPadButton(PadButton.Start, false);
-        s.Test.Frames(1);
+        s.Press(PadButton.Start);
         Assert.True(s.Pause.IsShown);
     }
 

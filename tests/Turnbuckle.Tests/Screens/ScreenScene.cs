@@ -88,6 +88,15 @@ public sealed class ScreenScene : IDisposable
         Test.Frames(1);
     }
 
+    /// <summary>Holds a pad button for one frame and releases it.</summary>
+    public void Press(PadButton button)
+    {
+        World.Input.SetPadButton(button, true);
+        Test.Frames(1);
+        World.Input.SetPadButton(button, false);
+        Test.Frames(1);
+    }
+
     public void Dispose()
     {
         AdSettings.Reload();

@@ -153,10 +153,7 @@ public class SettingsScreenTests
         Assert.Equal(Key.P, Controls.GrabKeys[0]);
         grab.pad.Click();
         Assert.True(sc.IsAwaitingInput, sc.message.text);
-        s.World.Input.SetPadButton(PadButton.South, true);
-        s.Test.Frames(1);
-        s.World.Input.SetPadButton(PadButton.South, false);
-        s.Test.Frames(1);
+        s.Press(PadButton.South);
         Assert.Equal(PadButton.South, Controls.GrabButton);
         Assert.Equal(PadButton.East, Controls.StrikeButton);
         Assert.True(Controls.BindingsAreDistinct());
@@ -201,10 +198,7 @@ public class SettingsScreenTests
             Assert.Equal("P / ESC", pause.keyText.text);
             Assert.Equal("P", Preferences.GetString("key_pause"));
             pause.pad.Click();
-            s.World.Input.SetPadButton(PadButton.LeftShoulder, true);
-            s.Test.Frames(1);
-            s.World.Input.SetPadButton(PadButton.LeftShoulder, false);
-            s.Test.Frames(1);
+            s.Press(PadButton.LeftShoulder);
             Assert.Equal(PadButton.LeftShoulder, Controls.PauseButton);
             Assert.Equal("LeftShoulder", Preferences.GetString("pad_pause"));
             Assert.Equal("PAD LB / START", pause.padText.text);
