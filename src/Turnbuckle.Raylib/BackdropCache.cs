@@ -141,6 +141,7 @@ sealed unsafe class BackdropCache : IDisposable
     readonly Raylib_cs.Shader m_shader, m_plainShader, m_tilesShader;
     readonly int m_depthMapLoc, m_shiftLoc, m_clipLoc, m_tilesDepthLoc, m_tilesClipLoc, m_tilesSizeLoc;
     readonly bool m_tilesReady;
+    bool m_tilesPending;
     RenderTexture2D m_target;
     int m_width, m_height;          // the picture's, margin included
     // The corners' pass, read back once per drawing of the picture.
@@ -201,6 +202,13 @@ sealed unsafe class BackdropCache : IDisposable
         if (fov != m_fov || near != m_near || far != m_far || rotation != m_rotation || !look.Equals(m_look)) return false;
         var move = position - m_position;
         if (MathF.Abs(Vector3.Dot(move, forward)) > 1e-4f) return false;
+        if (m_tilesPending)
+        {
+            // The picture may stand for this frame but for the shift, which needs its nearest surface.
+            m_tilesPending = false;
+            FindTiles();
+            if (m_tiles.Valid) m_nearestDepth = Math.Max(1f / m_tiles.MaxK, m_near);
+        }
         float side = Vector3.Dot(move, right), rise = Vector3.Dot(move, up);
         float shift = pixelsPerUnit * MathF.Sqrt(side * side + rise * rise) / m_nearestDepth;
         return shift <= MaxShiftPixels;
@@ -215,7 +223,9 @@ sealed unsafe class BackdropCache : IDisposable
         GlClear.All(background);
     }
 
-    /// <summary>Works out the tiles from the picture's depth and remembers the view the picture was drawn for.</summary>
+    /// <summary>Remembers the view the picture was drawn for. Its tiles are worked out when a frame first
+    /// slides it: the frame that drew it lays it back unslid, and one that draws it again (a turn, a zoom)
+    /// never needs them.</summary>
     public void EndRender(Vector3 position, Quaternion rotation, float fov, float near, float far, int width, int height,
         int itemCount, Look look, float pixelsPerUnit)
     {
@@ -224,9 +234,10 @@ sealed unsafe class BackdropCache : IDisposable
         m_position = position; m_rotation = rotation; m_fov = fov; m_near = near; m_far = far;
         m_screenWidth = width; m_screenHeight = height; m_itemCount = itemCount; m_look = look;
         m_pixelsPerUnit = pixelsPerUnit;
-        FindTiles();
+        m_tiles.Invalidate();
+        m_tilesPending = m_tilesReady;
         // Without the tiles, the nearest surface is taken to be at the near plane: redrawn the more often.
-        m_nearestDepth = m_tiles.Valid ? Math.Max(1f / m_tiles.MaxK, m_near) : m_near;
+        m_nearestDepth = m_near;
         m_valid = true;
         m_age = 0;
         Renders++;
@@ -317,6 +328,12 @@ sealed unsafe class BackdropCache : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        if (sx == 0f && sy == 0f)
+        {
+            // Unslid (the frame that drew it): the window's pixels are the picture's, one look-up each.
+            DrawWhole(width, height);
+            return;
+        }
         EnsureGrid(width, height);
         if (m_tiles.Valid) DrawSmoothTiles(width, height, sx, sy);
         else Array.Clear(m_tileSmooth);
@@ -340,6 +357,32 @@ sealed unsafe class BackdropCache : IDisposable
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
             }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+    }
+
+    void DrawWhole(int width, int height)
+    {
+        RL.BeginShaderMode(m_tilesReady ? m_plainShader : m_shader);
+        if (!m_tilesReady)
+        {
+            RL.SetShaderValueTexture(m_shader, m_depthMapLoc, m_target.Depth);
+            RL.SetShaderValue(m_shader, m_shiftLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
+        }
+        float u0 = (float)Margin / m_width, u1 = (float)(Margin + width) / m_width;
+        float v0 = 1f - (float)Margin / m_height, v1 = 1f - (float)(Margin + height) / m_height;
+        Rlgl.SetTexture(m_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(0, height);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(width, 0);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
