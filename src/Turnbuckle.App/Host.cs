@@ -241,6 +241,7 @@ public sealed class Host
             Stats.Set("present_ms_mean", window.PresentMilliseconds / window.RenderedFrames);
             Stats.Set("draw_calls", (double)window.DrawCalls / window.RenderedFrames);
             Stats.Set("triangles", (double)window.Triangles / window.RenderedFrames);
+            Stats.Set("backdrop_redraws", (double)window.BackdropRedraws / window.RenderedFrames);
             Stats.Set("first_render_ms", window.FirstRenderMilliseconds);
             window.AddFragmentStats();
             if (window.HasAudio) Stats.Set("audio_underrun_frames", window.AudioUnderrunFrames);

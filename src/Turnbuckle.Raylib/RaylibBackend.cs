@@ -47,6 +47,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     /// <summary>Draw calls and triangles given to GL over the run (0 where they cannot be counted).</summary>
     public long DrawCalls => GlDrawCounter.DrawCalls;
     public long Triangles => GlDrawCounter.TrianglesDrawn;
+    /// <summary>Frames that drew the still backdrop into its picture (the rest laid it back).</summary>
+    public long BackdropRedraws => m_scene.BackdropRenders;
     /// <summary>Sound frames the device asked for before the mixer had them (heard as gaps).</summary>
     public long AudioUnderrunFrames => AudioRing.UnderrunFrames;
 

@@ -27,6 +27,7 @@ public static class RingBuilder
         float matDepth = ArenaLayout.MAT_TOP - ArenaLayout.FLOOR_TOP;
         var mat = SceneParts.MeshChild(root, MAT_NAME, Vector3.Zero, RingMeshes.Mat(), ArenaPalette.Lit);
         mat.layer = 0;
+        SceneParts.AddMesh(mat, RingMeshes.Apron(), ArenaPalette.Lit);
         var matBox = mat.AddComponent<BoxCollider>();
         matBox.center = new Vector3(0, ArenaLayout.MAT_TOP - matDepth / 2, 0);
         matBox.size = new Vector3(2 * ArenaLayout.MAT_EDGE_X, matDepth, 2 * ArenaLayout.RING_HALF_DEPTH);

@@ -10,19 +10,12 @@ public static class RingMeshes
     static float X => ArenaLayout.MAT_EDGE_X;
     static float Z => ArenaLayout.RING_HALF_DEPTH + 1.5f;
 
+    /// <summary>The canvas the fighters stand on: a thin slab with its painted logo and border.</summary>
     public static Mesh Mat()
     {
         var b = new MeshBuilder();
-        float depth = ArenaLayout.MAT_TOP - ArenaLayout.FLOOR_TOP;
         // Canvas top, a thin rounded slab so its edge catches the light.
         b.Paint(ArenaPalette.MatCanvas).RoundedBox(new Vector3(0, -0.4f, 0), new Vector3(2 * X, 0.8f, 2 * Z), 0.3f, 2);
-        // Apron skirt under the canvas, all the way to the floor.
-        b.Paint(ArenaPalette.Apron).Box(new Vector3(0, -0.8f - (depth - 0.8f) / 2, 0), new Vector3(2 * X - 0.4f, depth - 0.8f, 2 * Z - 0.4f));
-        // A bright band along the skirt's top edge, front and sides.
-        b.Paint(ArenaPalette.ApronStripe);
-        b.Box(new Vector3(0, -1.25f, Z - 0.15f), new Vector3(2 * X - 0.6f, 0.5f, 0.1f));
-        b.Box(new Vector3(-X + 0.15f, -1.25f, 0), new Vector3(0.1f, 0.5f, 2 * Z - 0.6f));
-        b.Box(new Vector3(X - 0.15f, -1.25f, 0), new Vector3(0.1f, 0.5f, 2 * Z - 0.6f));
         // Centre logo: a red ring with a gold star, read from the menu's overhead view.
         float top = ArenaLayout.MAT_TOP + 0.01f;
         b.Paint(ArenaPalette.MatLogo).Disc(new Vector3(0, top, 0), LOGO_RADIUS, 48, Vector3.UnitY, inner: 10.5f);
@@ -33,6 +26,35 @@ public static class RingMeshes
         b.Box(new Vector3(0, top, Z - 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
         b.Box(new Vector3(0, top, -Z + 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
         return b.ToMesh("ring mat");
+    }
+
+    /// <summary>The apron skirt under the canvas, down to the floor, with its bright band along the top edge.
+    /// Only the faces that can be seen are built: a box's top there would lie under the canvas, hidden, yet
+    /// still shaded across the whole ring by a rasteriser that shades before it tests depth.</summary>
+    public static Mesh Apron()
+    {
+        var b = new MeshBuilder();
+        float depth = ArenaLayout.MAT_TOP - ArenaLayout.FLOOR_TOP;
+        float skirt = depth - 0.8f, y = -0.8f - skirt / 2;
+        float front = Z - 0.2f, side = X - 0.2f;
+        b.Paint(ArenaPalette.Apron);
+        b.Quad(new Vector3(0, y, front), new Vector2(2 * side, skirt), Vector3.UnitZ, Vector3.UnitY);
+        b.Quad(new Vector3(-side, y, 0), new Vector2(2 * front, skirt), -Vector3.UnitX, Vector3.UnitY);
+        b.Quad(new Vector3(side, y, 0), new Vector2(2 * front, skirt), Vector3.UnitX, Vector3.UnitY);
+        // The rim of the skirt's top that shows under the canvas slab's rounded bottom edge.
+        const float rim = 0.3f;
+        b.Plane(new Vector3(0, -0.8f, front - rim / 2), 2 * side, rim);
+        b.Plane(new Vector3(-side + rim / 2, -0.8f, 0), rim, 2 * front - 2 * rim);
+        b.Plane(new Vector3(side - rim / 2, -0.8f, 0), rim, 2 * front - 2 * rim);
+        b.Paint(ArenaPalette.ApronStripe);
+        b.Quad(new Vector3(0, -1.25f, front + 0.1f), new Vector2(2 * X - 0.6f, 0.5f), Vector3.UnitZ, Vector3.UnitY);
+        b.Quad(new Vector3(-side - 0.1f, -1.25f, 0), new Vector2(2 * Z - 0.6f, 0.5f), -Vector3.UnitX, Vector3.UnitY);
+        b.Quad(new Vector3(side + 0.1f, -1.25f, 0), new Vector2(2 * Z - 0.6f, 0.5f), Vector3.UnitX, Vector3.UnitY);
+        // The band stands proud of the skirt: its top edge catches the light under the slab.
+        b.Plane(new Vector3(0, -1f, front + 0.05f), 2 * X - 0.6f, 0.1f);
+        b.Plane(new Vector3(-side - 0.05f, -1f, 0), 0.1f, 2 * Z - 0.6f);
+        b.Plane(new Vector3(side + 0.05f, -1f, 0), 0.1f, 2 * Z - 0.6f);
+        return b.ToMesh("ring apron");
     }
 
     static void Star(MeshBuilder b, Vector3 c, float outer, float inner)
