@@ -56,6 +56,7 @@ sealed unsafe class BackdropCache : IDisposable
         uniform sampler2D depthMap;
         uniform vec2 shift;
         uniform vec2 clip;
+        uniform vec4 fade;
         out vec4 finalColor;
         float viewDepth(float z)
         {
@@ -72,7 +73,7 @@ sealed unsafe class BackdropCache : IDisposable
                 p = uv + shift / viewDepth(z);
                 z = texture(depthMap, p).r;
             }
-            finalColor = vec4(texture(texture0, p).rgb, 1.0);
+            finalColor = vec4(texture(texture0, p).rgb * fade.w + fade.rgb, 1.0);
         }
         """;
 
@@ -81,8 +82,9 @@ sealed unsafe class BackdropCache : IDisposable
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
+        uniform vec4 fade;
         out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, uv).rgb, 1.0); }
+        void main() { finalColor = vec4(texture(texture0, uv).rgb * fade.w + fade.rgb, 1.0); }
         """;
 
     // One fragment per row of a tile (a tile's rows spread over the rasteriser's threads): the inverse view
@@ -139,7 +141,7 @@ sealed unsafe class BackdropCache : IDisposable
     }
 
     readonly Raylib_cs.Shader m_shader, m_plainShader, m_tilesShader;
-    readonly int m_depthMapLoc, m_shiftLoc, m_clipLoc, m_tilesDepthLoc, m_tilesClipLoc, m_tilesSizeLoc;
+    readonly int m_depthMapLoc, m_shiftLoc, m_clipLoc, m_fadeLoc, m_plainFadeLoc, m_tilesDepthLoc, m_tilesClipLoc, m_tilesSizeLoc;
     readonly bool m_tilesReady;
     bool m_tilesPending;
     RenderTexture2D m_target;
@@ -172,10 +174,12 @@ sealed unsafe class BackdropCache : IDisposable
         m_depthMapLoc = RL.GetShaderLocation(m_shader, "depthMap");
         m_shiftLoc = RL.GetShaderLocation(m_shader, "shift");
         m_clipLoc = RL.GetShaderLocation(m_shader, "clip");
+        m_fadeLoc = RL.GetShaderLocation(m_shader, "fade");
         // Without these two every tile is laid back per pixel.
         m_plainShader = RL.LoadShaderFromMemory(VertexSource, PlainFragmentSource);
         m_tilesShader = RL.LoadShaderFromMemory(null, TilesFragmentSource.Replace("TILE_SIZE", BackdropTiles.Size.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (!Compiled(m_plainShader) || !Compiled(m_tilesShader)) return;
+        m_plainFadeLoc = RL.GetShaderLocation(m_plainShader, "fade");
         m_tilesDepthLoc = RL.GetShaderLocation(m_tilesShader, "depthMap");
         m_tilesClipLoc = RL.GetShaderLocation(m_tilesShader, "clip");
         m_tilesSizeLoc = RL.GetShaderLocation(m_tilesShader, "size");
@@ -316,11 +320,15 @@ sealed unsafe class BackdropCache : IDisposable
         };
     }
 
-    /// <summary>Lays the picture under the frame for a camera at position; writes no depth.</summary>
-    public void Draw(int width, int height, Vector3 position, Vector3 right, Vector3 up)
+    /// <summary>Lays the picture under the frame for a camera at position, under the UI's full-screen dims;
+    /// writes no depth.</summary>
+    public void Draw(int width, int height, Vector3 position, Vector3 right, Vector3 up, ScreenFade fade)
     {
         m_age++;
         Uses++;
+        var f = fade.Uniform;
+        RL.SetShaderValue(m_shader, m_fadeLoc, f, ShaderUniformDataType.Vec4);
+        if (m_tilesReady) RL.SetShaderValue(m_plainShader, m_plainFadeLoc, f, ShaderUniformDataType.Vec4);
         var move = position - m_position;
         // The slide of a point at inverse depth k, in picture texels (y up), is this shift times k.
         float sx = Vector3.Dot(move, right) * m_pixelsPerUnit, sy = Vector3.Dot(move, up) * m_pixelsPerUnit;

@@ -29,18 +29,28 @@ sealed class CutoutShader : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 uFade;
         out vec4 finalColor;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
             if (t.a < 0.5) discard;
-            finalColor = vec4(t.rgb * fragColor.rgb * colDiffuse.rgb, 1.0);
+            finalColor = vec4(t.rgb * fragColor.rgb * colDiffuse.rgb * uFade.w + uFade.rgb, 1.0);
         }
         """;
 
     public readonly Raylib_cs.Shader Shader;
+    readonly int m_fadeLoc;
 
-    public CutoutShader() => Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+    public CutoutShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        m_fadeLoc = RL.GetShaderLocation(Shader, "uFade");
+        if (IsValid) SetFade(ScreenFade.None);
+    }
+
+    /// <summary>The UI's full-screen dims (see <see cref="ScreenFade"/>).</summary>
+    public void SetFade(ScreenFade fade) => RL.SetShaderValue(Shader, m_fadeLoc, fade.Uniform, ShaderUniformDataType.Vec4);
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 

@@ -87,21 +87,26 @@ sealed class EffectsRenderer : IDisposable
         }
         if (m_cutoutCount > 1) Array.Sort(m_cutoutDepth, m_cutouts, 0, m_cutoutCount);
         Rlgl.DrawRenderBatchActive();
+        if (m_cutoutShader.IsValid) m_cutoutShader.SetFade(Fade);
         RL.BeginShaderMode(m_cutoutShader.Shader);
-        for (int i = 0; i < m_cutoutCount; i++) DrawSprite(m_cutouts[i], scene);
+        for (int i = 0; i < m_cutoutCount; i++) DrawSprite(m_cutouts[i], scene, shaded: true);
         RL.EndShaderMode();
     }
 
     public void Draw(SceneRenderer scene)
     {
-        for (int i = 0; i < m_sprites.Count; i++) DrawSprite(m_sprites[i], scene);
+        for (int i = 0; i < m_sprites.Count; i++) DrawSprite(m_sprites[i], scene, shaded: false);
         for (int i = 0; i < m_trails.Count; i++) DrawTrail(m_trails[i], scene);
         for (int i = 0; i < m_particles.Count; i++) DrawParticles(m_particles[i], scene);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    void DrawSprite(SpriteRenderer sr, SceneRenderer scene)
+    /// <summary>The UI's full-screen dims over what this draws. The blended and added pictures, particles and
+    /// trails keep their share of it (<see cref="ScreenFade.Scale"/>); the cut-outs' shader takes it whole.</summary>
+    public ScreenFade Fade = ScreenFade.None;
+
+    void DrawSprite(SpriteRenderer sr, SceneRenderer scene, bool shaded)
     {
         var sprite = sr.sprite;
         if (sprite.texture == null) return;
@@ -116,6 +121,7 @@ sealed class EffectsRenderer : IDisposable
         float u0 = (float)sprite.x / tex.Width, v0 = (float)sprite.y / tex.Height;
         float u1 = (float)(sprite.x + sprite.width) / tex.Width, v1 = (float)(sprite.y + sprite.height) / tex.Height;
         var c = ColorConvert.ToBytes(sr.color);
+        if (!shaded) c = Fade.Scale(c);
 
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -152,8 +158,8 @@ sealed class EffectsRenderer : IDisposable
             float k0 = MathX.Clamp01(prevAge / life), k1 = MathX.Clamp01(age / life);
             float w0 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k0) * 0.5f;
             float w1 = MathX.LerpUnclamped(tr.startWidth, tr.endWidth, k1) * 0.5f;
-            var c0 = ColorConvert.ToBytes(baseColor, 1f - k0);
-            var c1 = ColorConvert.ToBytes(baseColor, 1f - k1);
+            var c0 = Fade.Scale(ColorConvert.ToBytes(baseColor, 1f - k0));
+            var c1 = Fade.Scale(ColorConvert.ToBytes(baseColor, 1f - k1));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
             Vertex(prev + prevSide * w0, 0, 0);
@@ -210,7 +216,7 @@ sealed class EffectsRenderer : IDisposable
                 u = up * cs - right * sn;
             }
             else { r = right * h; u = up * h; }
-            var c = ColorConvert.ToBytes(p.color);
+            var c = Fade.Scale(ColorConvert.ToBytes(p.color));
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Vertex(p.position - r + u, 0, 0);

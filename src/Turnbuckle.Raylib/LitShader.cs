@@ -31,6 +31,7 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 uViewPos;
         uniform vec3 uFogColor;
         uniform float uFogDensity;
+        uniform vec4 uFade;
         #ifdef PARTS
         in vec2 vertexTexCoord2;
         uniform vec4 uPartModel[MAX_PARTS * 3];
@@ -53,7 +54,7 @@ sealed unsafe class LitShader : IDisposable
         {
             lit = mix(uFogColor, lit, fog);
             lit = lit / (1.0 + max(lit - vec3(0.85), vec3(0.0)));
-            return sqrt(lit);
+            return sqrt(lit) * uFade.w + uFade.rgb;
         }
 
         void main()
@@ -126,6 +127,7 @@ sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec3 uEmission;
         uniform vec3 uFogColor;
+        uniform vec4 uFade;
         out vec4 finalColor;
         void main()
         {
@@ -133,7 +135,7 @@ sealed unsafe class LitShader : IDisposable
             vec3 lit = base.rgb * base.rgb * fragLight + fragSpecular + uEmission;
             lit = mix(uFogColor, lit, fragFog);
             lit = lit / (1.0 + max(lit - vec3(0.85), vec3(0.0)));
-            finalColor = vec4(sqrt(lit), base.a);
+            finalColor = vec4(sqrt(lit) * uFade.w + uFade.rgb, base.a);
         }
         """;
 
@@ -147,7 +149,7 @@ sealed unsafe class LitShader : IDisposable
     sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int Color, Emission, Gloss, Shininess, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, FogDensity;
+        public readonly int Color, Emission, Gloss, Shininess, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, FogDensity, Fade;
         public readonly int PartModel, PartNormal, PartColor, PartSurface;
 
         public Program(bool textured, bool parts)
@@ -157,7 +159,8 @@ sealed unsafe class LitShader : IDisposable
             PartModel = Loc("uPartModel"); PartNormal = Loc("uPartNormal"); PartColor = Loc("uPartColor"); PartSurface = Loc("uPartSurface");
             Color = Loc("uColor"); Emission = Loc("uEmission"); Gloss = Loc("uGloss"); Shininess = Loc("uShininess"); Unlit = Loc("uUnlit");
             LightDir = Loc("uLightDir"); LightColor = Loc("uLightColor"); Ambient = Loc("uAmbient");
-            ViewPos = Loc("uViewPos"); FogColor = Loc("uFogColor"); FogDensity = Loc("uFogDensity");
+            ViewPos = Loc("uViewPos"); FogColor = Loc("uFogColor"); FogDensity = Loc("uFogDensity"); Fade = Loc("uFade");
+            if (IsValid) SetVec4(Fade, ScreenFade.None.Uniform);
         }
 
         public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
@@ -208,11 +211,21 @@ sealed unsafe class LitShader : IDisposable
     /// <summary>The variant for a surface with or without a texture.</summary>
     public Shader For(bool textured) => textured ? m_textured.Shader : m_plain.Shader;
 
-    public void SetScene(Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity)
+    public void SetScene(Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity, ScreenFade fade)
     {
         SetScene(m_plain, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
         SetScene(m_textured, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
         if (m_parts.IsValid) SetScene(m_parts, lightDir, lightColor, ambient, viewPos, fogColor, fogDensity);
+        SetFade(fade);
+    }
+
+    /// <summary>The UI's full-screen dims, taken into every surface's colour from here on.</summary>
+    public void SetFade(ScreenFade fade)
+    {
+        var f = fade.Uniform;
+        m_plain.SetVec4(m_plain.Fade, f);
+        m_textured.SetVec4(m_textured.Fade, f);
+        if (m_parts.IsValid) m_parts.SetVec4(m_parts.Fade, f);
     }
 
     static void SetScene(Program p, Vector3 lightDir, Color lightColor, Color ambient, Vector3 viewPos, Color fogColor, float fogDensity)

@@ -186,12 +186,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         RL.BeginDrawing();
         ulong hash = 0;
         bool uiPicture = false;
+        // Also finds the dims the scene takes in its shading.
+        ulong uiHash = m_ui.Hash(world, w, h);
         if (m_frames != null)
         {
             hash = m_scene.Prepare(world, w, h);
-            ulong uiHash = m_ui.Hash(world, h);
             if (hash != 0) hash ^= uiHash * 31;
-            if (m_uiPicture != null && m_uiPicture.Wanted(uiHash, (float)(m_ui.CoveredPixels / Math.Max(1, w * h)))
+            double drawn = (double)m_ui.DrawnCellCount * UIRenderer.CellSize * UIRenderer.CellSize;
+            if (m_uiPicture != null && m_uiPicture.Wanted(uiHash, (float)(m_ui.CoveredPixels / Math.Max(1.0, drawn)))
                 && !(hash != 0 && m_frames.Holds(hash, w, h)))
             {
                 uiPicture = true;
@@ -212,12 +214,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         }
         else
         {
-            GlClear.All(ColorConvert.ToBytes(SceneRenderer.BackgroundColor()));
-            m_scene.Draw(world, w, h);
+            GlClear.All(m_ui.Fade.Apply(ColorConvert.ToBytes(SceneRenderer.BackgroundColor())));
+            m_scene.Draw(world, w, h, m_ui.Fade);
             if (uiPicture)
             {
                 FragmentCounter.Begin(FragmentCounter.Pass.UIPicture);
-                m_uiPicture.Draw(w, h);
+                m_uiPicture.Draw(w, h, m_ui.DrawnCells, m_ui.CellColumns, UIRenderer.CellSize);
             }
             else m_ui.Draw(world, h);
             if (hash != 0 && m_frames.Repeats(hash)) m_frames.Copy(hash, w, h);

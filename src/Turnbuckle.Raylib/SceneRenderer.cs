@@ -137,7 +137,8 @@ sealed unsafe class SceneRenderer : IDisposable
         m_prepared = false;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the scene, every pixel of it under the UI's full-screen dims (<paramref name="fade"/>).</summary>
+    public void Draw(World world, int width, int height, ScreenFade fade)
     {
         if (!m_prepared) Prepare(world, width, height);
         m_prepared = false;
@@ -154,8 +155,9 @@ sealed unsafe class SceneRenderer : IDisposable
             lightColor = light.color * light.intensity;
         }
         if (lightDir.LengthSquared() < 1e-8f) lightDir = -Vector3.UnitY;
+        // The backdrop's picture is drawn unfaded: the fade is laid on as it is laid back.
         m_shader.SetScene(Vector3.Normalize(lightDir), lightColor, RenderSettings.ambientLight, CameraPosition,
-            RenderSettings.fogColor, RenderSettings.fogDensity);
+            RenderSettings.fogColor, RenderSettings.fogDensity, ScreenFade.None);
 
         int backItems = m_backOpaque.Count + m_backTransparent.Count + m_backSprites;
         if (m_useBackdrop && backItems > 0)
@@ -176,8 +178,10 @@ sealed unsafe class SceneRenderer : IDisposable
                     backItems, look, PixelsPerUnit);
             }
             FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
-            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp);
+            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp, fade);
         }
+        m_shader.SetFade(fade);
+        m_effects.Fade = fade;
 
         BeginScene(Projection);
 

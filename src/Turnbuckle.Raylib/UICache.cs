@@ -11,7 +11,8 @@ sealed class UICache : IDisposable
 {
     // GL blend factors and equation.
     const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
-    /// <summary>A picture pays off where the layers it replaces cover more than its one full-screen pass does.</summary>
+    /// <summary>A picture pays off where the layers it replaces cover more than its one pass over the box round
+    /// them does.</summary>
     public const float MinimumCover = 1.5f;
 
     RenderTexture2D m_target;
@@ -59,15 +60,55 @@ sealed class UICache : IDisposable
         Renders++;
     }
 
-    /// <summary>Lays the picture over what is drawn.</summary>
-    public void Draw(int width, int height)
+    // Runs of cells still growing down the rows: first column, last column, first row.
+    readonly List<(int c0, int c1, int r0)> m_open = new(), m_next = new();
+
+    /// <summary>Lays the picture over what is drawn, on the cells the UI draws on (rows from the window's
+    /// top, <paramref name="columns"/> a row, <paramref name="cell"/> pixels square): a row's runs of them,
+    /// each grown down while the rows below have the very same run, as one quad (a CPU rasteriser shades
+    /// the blocks along every quad's diagonal twice).</summary>
+    public void Draw(int width, int height, ReadOnlySpan<bool> cells, int columns, int cell)
     {
         Uses++;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // A render texture's rows run bottom up.
-        RL.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height),
-            Vector2.Zero, 0f, new RColor(255, 255, 255, 255));
+        Rlgl.SetTexture(m_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        int rows = columns > 0 ? cells.Length / columns : 0;
+        m_open.Clear();
+        for (int r = 0; r <= rows; r++)
+        {
+            m_next.Clear();
+            for (int c = 0; r < rows && c < columns; c++)
+            {
+                if (!cells[r * columns + c]) continue;
+                int end = c;
+                while (end + 1 < columns && cells[r * columns + end + 1]) end++;
+                int r0 = r;
+                for (int k = 0; k < m_open.Count; k++)
+                    if (m_open[k].c0 == c && m_open[k].c1 == end) { r0 = m_open[k].r0; m_open.RemoveAt(k); break; }
+                m_next.Add((c, end, r0));
+                c = end;
+            }
+            // What did not carry on into this row ends above it.
+            foreach (var (c0, c1, r0) in m_open) Quad(c0 * cell, r0 * cell, Math.Min(width, (c1 + 1) * cell), Math.Min(height, r * cell), width, height);
+            m_open.Clear();
+            m_open.AddRange(m_next);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         RL.EndBlendMode();
+    }
+
+    static void Quad(float x0, float y0, float x1, float y1, int width, int height)
+    {
+        // A render texture's rows run bottom up.
+        float u0 = x0 / width, u1 = x1 / width, v0 = 1f - y0 / height, v1 = 1f - y1 / height;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
     }
 
     public void Dispose()

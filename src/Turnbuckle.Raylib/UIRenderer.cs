@@ -11,11 +11,31 @@ sealed unsafe class UIRenderer
     readonly FontSet m_fonts;
     Canvas[] m_canvases = new Canvas[8];
     int m_canvasCount;
-    float m_screenHeight;
+    float m_screenWidth, m_screenHeight;
     double m_cover;
+    // The full-screen dims the UI starts with, folded into the scene (see ScreenFade) and not drawn here.
+    ScreenFade m_fade = ScreenFade.None;
+    bool m_fadeOpen;
+    Image[] m_faded = new Image[4];
+    int m_fadedCount;
+
+    // The cells of a coarse grid over the window that anything but the dims is drawn on (rows from the top).
+    public const int CellSize = 16;
+    bool[] m_cells = Array.Empty<bool>();
+    int m_cellColumns, m_cellRows, m_cellsMarked;
 
     /// <summary>Pixels the UI hashed last covers, layer upon layer (panels and text boxes that draw).</summary>
     public double CoveredPixels => m_cover;
+
+    /// <summary>Which cells (<see cref="CellSize"/> pixels, rows from the window's top) the UI hashed last
+    /// draws anything but the dims on, and how many.</summary>
+    public ReadOnlySpan<bool> DrawnCells => m_cells.AsSpan(0, m_cellColumns * m_cellRows);
+    public int CellColumns => m_cellColumns;
+    public int DrawnCellCount => m_cellsMarked;
+
+    /// <summary>What the UI hashed last lays over the whole scene before anything else: the scene takes it
+    /// in its shading, and <see cref="Draw"/> leaves those dims out.</summary>
+    public ScreenFade Fade => m_fade;
 
     public UIRenderer(GpuCache gpu, FontSet fonts)
     {
@@ -37,10 +57,20 @@ sealed unsafe class UIRenderer
     }
 
     /// <summary>A hash of everything the UI would draw this frame: where, in what colour, which picture or text.</summary>
-    public ulong Hash(World world, int height)
+    public ulong Hash(World world, int width, int height)
     {
+        m_screenWidth = width;
         m_screenHeight = height;
         m_cover = 0;
+        m_fade = ScreenFade.None;
+        m_fadeOpen = true;
+        m_cellColumns = (width + CellSize - 1) / CellSize;
+        m_cellRows = (height + CellSize - 1) / CellSize;
+        if (m_cells.Length < m_cellColumns * m_cellRows) m_cells = new bool[m_cellColumns * m_cellRows];
+        else Array.Clear(m_cells, 0, m_cellColumns * m_cellRows);
+        m_cellsMarked = 0;
+        Array.Clear(m_faded, 0, m_fadedCount);
+        m_fadedCount = 0;
         CollectCanvases(world);
         var hash = new FrameHash(0x0071);
         hash.Add(height);
@@ -84,7 +114,7 @@ sealed unsafe class UIRenderer
                             for (int b = 0; b < go.ComponentCount; b++) if (go.GetComponentAt(b) is Button bt && bt.enabled) { button = bt; break; }
                             if (button != null) { color = ButtonLook(button, color); hash.Add(button.isSelected && button.interactable); }
                             hash.Add(color);
-                            if (color.a > 0.003f) m_cover += (double)sr.width * sr.height;
+                            if (color.a > 0.003f && !Folds(img, button, sr, scale, color)) Cover(sr, scale);
                             hash.Add(img.cornerRadius);
                             hash.Add(img.preserveAspect);
                             var sprite = img.sprite;
@@ -98,7 +128,7 @@ sealed unsafe class UIRenderer
                             break;
                         }
                         case Text txt when txt.enabled:
-                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) m_cover += (double)sr.width * sr.height;
+                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) { Cover(sr, scale); m_fadeOpen = false; }
                             hash.Add(txt.text);
                             hash.Add(txt.color); hash.Add(txt.outlineColor); hash.Add(txt.shadow);
                             hash.Add(txt.fontSize); hash.Add((int)txt.alignment); hash.Add(txt.bold);
@@ -108,6 +138,45 @@ sealed unsafe class UIRenderer
             }
         }
         for (int i = 0; i < t.childCount; i++) HashNode(ref hash, t.GetChild(i), scale);
+    }
+
+    /// <summary>Counts a drawn rectangle into the cover and marks its cells, as far past it as a selected
+    /// button's ring or a big label's outline and shadow can reach.</summary>
+    void Cover(Platform.Rect sr, float scale)
+    {
+        m_cover += (double)sr.width * sr.height;
+        float pad = 8f * scale + 2f;
+        float top = m_screenHeight - sr.y - sr.height;
+        int c0 = Math.Max(0, (int)MathF.Floor((sr.x - pad) / CellSize)), c1 = Math.Min(m_cellColumns - 1, (int)MathF.Floor((sr.x + sr.width + pad) / CellSize));
+        int r0 = Math.Max(0, (int)MathF.Floor((top - pad) / CellSize)), r1 = Math.Min(m_cellRows - 1, (int)MathF.Floor((top + sr.height + pad) / CellSize));
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+            {
+                ref bool cell = ref m_cells[r * m_cellColumns + c];
+                if (!cell) { cell = true; m_cellsMarked++; }
+            }
+    }
+
+    /// <summary>Whether a drawn image is folded into the scene's fade: a plain, square-cornered colour over the
+    /// whole window, with nothing drawn before it. The first thing drawn that is not ends the folding.</summary>
+    bool Folds(Image img, Button button, Platform.Rect sr, float scale, in Color color)
+    {
+        if (!m_fadeOpen) return false;
+        bool whole = sr.x <= 0f && sr.y <= 0f && sr.x + sr.width >= m_screenWidth && sr.y + sr.height >= m_screenHeight;
+        if (button != null || img.sprite != null || img.cornerRadius * scale > 0.5f || !whole || m_fadedCount == m_faded.Length)
+        {
+            m_fadeOpen = false;
+            return false;
+        }
+        m_fade = m_fade.Under(ColorConvert.ToBytes(color));
+        m_faded[m_fadedCount++] = img;
+        return true;
+    }
+
+    bool IsFaded(Image img)
+    {
+        for (int i = 0; i < m_fadedCount; i++) if (ReferenceEquals(m_faded[i], img)) return true;
+        return false;
     }
 
     void CollectCanvases(World world)
@@ -164,7 +233,7 @@ sealed unsafe class UIRenderer
         var owner = img.gameObject;
         for (int k = 0; k < owner.ComponentCount; k++) if (owner.GetComponentAt(k) is Button b && b.enabled) { button = b; break; }
         if (button != null) color = ButtonLook(button, color);
-        if (color.a <= 0.003f) return;
+        if (color.a <= 0.003f || IsFaded(img)) return;
         FragmentCounter.Begin(FragmentCounter.Pass.UIPanels);
         var tint = ColorConvert.ToBytes(color);
 
