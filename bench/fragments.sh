@@ -1,14 +1,14 @@
 #!/usr/bin/env bash
 # Fragments shaded per frame on every screen the game can be opened at, as multiples of the window's pixels,
 # in all and per pass (fragment-shader invocations counted by the driver; see --count-fragments):
-#   bench/fragments.sh [width] [height] [frames]      (1280 720 240)
+#   bench/fragments.sh [width] [height] [frames]      (1280 720 480)
 # The match screen "crowd" is played by the bot so that six enemies are in the ring; every screen starts
 # from a preference file whose tutorial was read, and the row "firstrun" is a first match's tutorial over
 # the frozen match, from an empty one (the showcase's first page, which leaves that tutorial open).
 # DISPLAY names an X server to use; without one an Xvfb is started.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-width="${1:-1280}" height="${2:-720}" frames="${3:-240}"
+width="${1:-1280}" height="${2:-720}" frames="${3:-480}"
 
 dotnet build -c Release -v q -nologo src/Turnbuckle.App >/dev/null
 game=(dotnet run -c Release --no-build --project src/Turnbuckle.App --)
@@ -34,4 +34,4 @@ for s in $screens firstrun; do
     for p in "${passes[@]}"; do printf ' %11.2f' "$(get "fragments_$p")"; done
     echo
 done
-echo "(fragments a frame / window pixels: mean of the last 60 frames; max: the largest frame of the run)"
+echo "(fragments a frame / window pixels: mean of the last 240 frames; max: the largest frame of the run)"

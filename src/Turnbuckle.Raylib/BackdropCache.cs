@@ -416,6 +416,7 @@ sealed unsafe class BackdropCache : IDisposable
     void DrawSmoothTiles(int width, int height, float sx, float sy)
     {
         int t = BackdropTiles.Size, gw = m_gridWidth, gh = m_gridHeight, stride = gw + 1;
+        m_tiles.ForSlide(sx, sy);
         for (int b = 0; b <= gh; b++)
             for (int a = 0; a <= gw; a++)
             {

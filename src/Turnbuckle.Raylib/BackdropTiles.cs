@@ -11,8 +11,10 @@ namespace Turnbuckle.Raylib;
 /// <remarks>
 /// Data: the picture is cut into square tiles of <see cref="Size"/> texels. For each tile corner the GPU pass
 /// gives the inverse view depth there (<c>k</c> = 1/d), and for each tile how far the inverse depth inside
-/// strays from the bilinear blend of its corners. A tile is smooth when that stray, at the largest slide the
-/// picture allows, moves a texel by less than <see cref="MaxErrorPixels"/>. Coordinates are the picture's
+/// strays from the bilinear blend of its corners. A tile is smooth when that stray, at the slide of the
+/// frame (<see cref="ForSlide"/>; the largest the picture allows until then), moves a texel by less than
+/// <see cref="MaxErrorPixels"/>: the camera mostly eases by a few pixels, and then nearly every tile is smooth,
+/// while a slide near the largest sends more of them to the per-pixel look-up. Coordinates are the picture's
 /// texels, x right and y up (GL's order), a texel's centre at +0.5.
 /// </remarks>
 sealed class BackdropTiles
@@ -26,8 +28,9 @@ sealed class BackdropTiles
     public const float MaxBlendPixels = 0.3f;
 
     int m_cornersX, m_cornersY;
-    float[] m_k = Array.Empty<float>();
+    float[] m_k = Array.Empty<float>(), m_stray = Array.Empty<float>();
     bool[] m_smooth = Array.Empty<bool>();
+    float m_slide = -1f;
 
     public bool Valid { get; private set; }
     /// <summary>The largest inverse depth in the picture: its nearest surface's.</summary>
@@ -46,23 +49,38 @@ sealed class BackdropTiles
         int cx = Corners(pictureWidth), cy = Corners(pictureHeight);
         if (corners.Length < cx * cy * 4) { Valid = false; return; }
         m_cornersX = cx; m_cornersY = cy;
-        if (m_k.Length != cx * cy) { m_k = new float[cx * cy]; m_smooth = new bool[cx * cy]; }
+        if (m_k.Length != cx * cy) { m_k = new float[cx * cy]; m_stray = new float[cx * cy]; m_smooth = new bool[cx * cy]; }
         float maxK = 0f;
         for (int j = 0; j < cy - 1; j++)
             for (int i = 0; i < cx - 1; i++)
                 maxK = MathF.Max(maxK, corners[(j * cx + i) * 4 + 2]);
-        for (int i = 0; i < cx * cy; i++) m_k[i] = corners[i * 4];
-        // The slide of a point is shift × k, and the shift is at most maxShift / maxK.
-        float limit = maxK > 0f ? MaxErrorPixels * maxK / maxShiftPixels : 0f;
         for (int j = 0; j < cy; j++)
             for (int i = 0; i < cx; i++)
             {
                 int c = j * cx + i;
-                float stray = corners[c * 4 + 1];
-                m_smooth[c] = i < cx - 1 && j < cy - 1 && float.IsFinite(stray) && stray <= limit;
+                m_k[c] = corners[c * 4];
+                // The last row and column are corners only, never tiles.
+                m_stray[c] = i < cx - 1 && j < cy - 1 ? corners[c * 4 + 1] : float.NaN;
             }
         MaxK = maxK;
         Valid = maxK > 0f && float.IsFinite(maxK);
+        // The slide of a point is shift × k, and the shift is at most maxShift / maxK.
+        m_slide = -1f;
+        ForSlide(Valid ? maxShiftPixels / maxK : float.PositiveInfinity, 0f);
+    }
+
+    /// <summary>Sorts the tiles for a frame whose slide at inverse depth k is (sx, sy) × k texels.</summary>
+    public void ForSlide(float sx, float sy)
+    {
+        float slide = MathF.Sqrt(sx * sx + sy * sy);
+        if (slide == m_slide) return;
+        m_slide = slide;
+        for (int c = 0; c < m_stray.Length; c++)
+        {
+            float stray = m_stray[c];
+            // NaN (a broken depth, or no tile) is never smooth.
+            m_smooth[c] = stray * slide <= MaxErrorPixels || stray == 0f && float.IsFinite(slide);
+        }
     }
 
     public void Invalidate() => Valid = false;

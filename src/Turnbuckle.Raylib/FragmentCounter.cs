@@ -17,7 +17,8 @@ static unsafe class FragmentCounter
 
     const uint FragmentShaderInvocations = 0x82F4, QueryResult = 0x8866, NumExtensions = 0x821D, Extensions = 0x1F03;
     const int MaxQueries = 256;
-    const int AverageFrames = 60;
+    // Long enough to take in the backdrop's redraws at the rate a match has them (one in tens of frames).
+    const int AverageFrames = 240;
 
     static delegate* unmanaged<int, uint*, void> s_gen;
     static delegate* unmanaged<uint, uint, void> s_begin;

@@ -111,6 +111,30 @@ public class AppBackdropTilesTests
     }
 
     [Fact]
+    public void TheFramesOwnSlide_DecidesWhichTilesAreSmooth_NeverPastTheirError()
+    {
+        // Tiers twenty times as far apart: rough at the largest slide (see above), yet their stray only
+        // matters in proportion to the slide, and the camera mostly eases by a few pixels.
+        static float deep(int x, int y) => 1f / (250f + 60f * (y / 10));
+        var tiles = Load(deep);
+        float largest = MaxShift / tiles.MaxK;
+        Assert.False(SmoothAt(tiles, 100f, 10f));
+        tiles.ForSlide(largest * 0.05f, 0f);
+        Assert.True(SmoothAt(tiles, 100f, 10f));
+        // Back to the largest slide, up or across alike: rough again.
+        tiles.ForSlide(0f, largest);
+        Assert.False(SmoothAt(tiles, 100f, 10f));
+        // A barrier's edge: slid 10 px, its two sides part by 4 px, and the blend across the edge would put
+        // texels further off than a smooth tile may; slid 2 px, they part by 0.8 px and the blend will do.
+        static float edge(int x, int y) => y < 50 ? 1f / 240f : 1f / 400f;
+        var barrier = Load(edge);
+        barrier.ForSlide(10f * 240f, 0f);
+        Assert.False(SmoothAt(barrier, 100f, 50.5f));
+        barrier.ForSlide(2f * 240f, 0f);
+        Assert.True(SmoothAt(barrier, 100f, 50.5f));
+    }
+
+    [Fact]
     public void BrokenReadBack_IsNeverTakenForSmooth()
     {
         int cx = BackdropTiles.Corners(W), cy = BackdropTiles.Corners(H);
@@ -124,6 +148,8 @@ public class AppBackdropTilesTests
         Assert.True(tiles.Valid);
         Assert.False(SmoothAt(tiles, 2 * BackdropTiles.Size + 10f, BackdropTiles.Size + 10f));
         Assert.True(SmoothAt(tiles, 10f, 10f));
+        tiles.ForSlide(0f, 0f);
+        Assert.False(SmoothAt(tiles, 2 * BackdropTiles.Size + 10f, BackdropTiles.Size + 10f));
 
         // Too little read back, or nothing drawn at all (no depth in front of infinity): no tiles.
         tiles.Load(new float[4], W, H, MaxShift);
