@@ -1,10 +1,11 @@
 namespace Turnbuckle.Raylib;
 
 /// <summary>
-/// Full-screen dims at the bottom of the UI (a screen's blanket over the match), folded into the scene's own
-/// shading: each scene pixel comes out as colour × <see cref="Keep"/> + <see cref="Add"/>, which is what
-/// blending the dims over it would give, without a translucent pass over every pixel of the window.
-/// Blending is linear, so see-through surfaces drawn faded over a faded scene come out the same as well.
+/// Full-screen dims in the UI (a screen's blanket over the match, an advert card's over the screen under it)
+/// folded into the colours of what lies under them: each scene pixel comes out as colour × <see cref="Keep"/>
+/// + <see cref="Add"/>, which is what blending the dims over it would give, and the UI's plain colours drawn
+/// before a dim take it the same way, so no translucent pass covers every pixel of the window. Blending is
+/// linear, so see-through things drawn faded over a faded scene come out the same as well.
 /// </summary>
 readonly struct ScreenFade
 {
@@ -25,10 +26,17 @@ readonly struct ScreenFade
         return new ScreenFade(Add * (1f - a) + c * a, Keep * (1f - a));
     }
 
+    /// <summary>One more dim laid under this fade (this one over it).</summary>
+    public ScreenFade Before(RColor dim) => None.Under(dim).Then(this);
+
+    /// <summary>This fade and then another over it.</summary>
+    ScreenFade Then(ScreenFade over) => new(Add * over.Keep + over.Add, Keep * over.Keep);
+
     /// <summary>As a shader takes it: rgb added, w the share kept.</summary>
     public Vector4 Uniform => new(Add, Keep);
 
-    /// <summary>An opaque colour as it shows under the dims.</summary>
+    /// <summary>A colour as it shows under the dims; its cover is kept (a blended colour over a faded scene
+    /// comes out the same as blending it first and the dims after).</summary>
     public RColor Apply(RColor c) => new(
         Byte(c.R / 255f * Keep + Add.X), Byte(c.G / 255f * Keep + Add.Y), Byte(c.B / 255f * Keep + Add.Z), c.A);
 

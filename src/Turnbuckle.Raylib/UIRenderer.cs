@@ -13,10 +13,12 @@ sealed unsafe class UIRenderer
     int m_canvasCount;
     float m_screenWidth, m_screenHeight;
     double m_cover;
-    // The full-screen dims the UI starts with, folded into the scene (see ScreenFade) and not drawn here.
-    ScreenFade m_fade = ScreenFade.None;
-    bool m_fadeOpen;
-    Image[] m_faded = new Image[4];
+    // Full-screen dims folded into the colours of what lies under them (see ScreenFade) and not drawn: the
+    // scene takes them all; the UI drawn before a dim takes that dim and the ones after it.
+    ScreenFade m_fade = ScreenFade.None, m_drawFade = ScreenFade.None;
+    bool m_foldable;
+    readonly Image[] m_faded = new Image[4];
+    readonly ScreenFade[] m_fadeAfter = new ScreenFade[4];
     int m_fadedCount;
 
     // The cells of a coarse grid over the window that anything but the dims is drawn on (rows from the top).
@@ -33,8 +35,8 @@ sealed unsafe class UIRenderer
     public int CellColumns => m_cellColumns;
     public int DrawnCellCount => m_cellsMarked;
 
-    /// <summary>What the UI hashed last lays over the whole scene before anything else: the scene takes it
-    /// in its shading, and <see cref="Draw"/> leaves those dims out.</summary>
+    /// <summary>The full-screen dims the UI hashed last lays over the scene: the scene takes them in its
+    /// shading, and <see cref="Draw"/> leaves them out and gives what it draws under them their share.</summary>
     public ScreenFade Fade => m_fade;
 
     public UIRenderer(GpuCache gpu, FontSet fonts)
@@ -46,6 +48,7 @@ sealed unsafe class UIRenderer
     public void Draw(World world, int height)
     {
         m_screenHeight = height;
+        m_drawFade = m_fade;
         CollectCanvases(world);
         for (int i = 0; i < m_canvasCount; i++)
         {
@@ -63,7 +66,7 @@ sealed unsafe class UIRenderer
         m_screenHeight = height;
         m_cover = 0;
         m_fade = ScreenFade.None;
-        m_fadeOpen = true;
+        m_foldable = true;
         m_cellColumns = (width + CellSize - 1) / CellSize;
         m_cellRows = (height + CellSize - 1) / CellSize;
         if (m_cells.Length < m_cellColumns * m_cellRows) m_cells = new bool[m_cellColumns * m_cellRows];
@@ -81,6 +84,14 @@ sealed unsafe class UIRenderer
         }
         Array.Clear(m_canvases, 0, m_canvasCount);
         m_canvasCount = 0;
+        // What lies under dim j takes it and every dim over it; the scene takes them all.
+        for (int j = m_fadedCount - 1; j >= 0; j--)
+        {
+            var after = ScreenFade.None;
+            for (int k = j + 1; k < m_fadedCount; k++) after = after.Under(DimOf(m_faded[k]));
+            m_fadeAfter[j] = after;
+            if (j == 0) m_fade = after.Before(DimOf(m_faded[0]));
+        }
         return hash.Value;
     }
 
@@ -114,7 +125,7 @@ sealed unsafe class UIRenderer
                             for (int b = 0; b < go.ComponentCount; b++) if (go.GetComponentAt(b) is Button bt && bt.enabled) { button = bt; break; }
                             if (button != null) { color = ButtonLook(button, color); hash.Add(button.isSelected && button.interactable); }
                             hash.Add(color);
-                            if (color.a > 0.003f && !Folds(img, button, sr, scale, color)) Cover(sr, scale);
+                            if (color.a > 0.003f && !Folds(img, button, sr, scale)) Cover(sr, scale);
                             hash.Add(img.cornerRadius);
                             hash.Add(img.preserveAspect);
                             var sprite = img.sprite;
@@ -128,7 +139,7 @@ sealed unsafe class UIRenderer
                             break;
                         }
                         case Text txt when txt.enabled:
-                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) { Cover(sr, scale); m_fadeOpen = false; }
+                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) Cover(sr, scale);
                             hash.Add(txt.text);
                             hash.Add(txt.color); hash.Add(txt.outlineColor); hash.Add(txt.shadow);
                             hash.Add(txt.fontSize); hash.Add((int)txt.alignment); hash.Add(txt.bold);
@@ -157,25 +168,26 @@ sealed unsafe class UIRenderer
             }
     }
 
-    /// <summary>Whether a drawn image is folded into the scene's fade: a plain, square-cornered colour over the
-    /// whole window, with nothing drawn before it. The first thing drawn that is not ends the folding.</summary>
-    bool Folds(Image img, Button button, Platform.Rect sr, float scale, in Color color)
+    /// <summary>Whether a drawn image is folded into the colours of what lies under it: a plain, square-cornered
+    /// colour over the whole window, over nothing but the scene, plain panels and text (their colours take
+    /// the dim exactly; a picture's texels would not).</summary>
+    bool Folds(Image img, Button button, Platform.Rect sr, float scale)
     {
-        if (!m_fadeOpen) return false;
+        if (!m_foldable) return false;
+        if (img.sprite != null) { m_foldable = false; return false; }
         bool whole = sr.x <= 0f && sr.y <= 0f && sr.x + sr.width >= m_screenWidth && sr.y + sr.height >= m_screenHeight;
-        if (button != null || img.sprite != null || img.cornerRadius * scale > 0.5f || !whole || m_fadedCount == m_faded.Length)
-        {
-            m_fadeOpen = false;
-            return false;
-        }
-        m_fade = m_fade.Under(ColorConvert.ToBytes(color));
+        if (button != null || img.cornerRadius * scale > 0.5f || !whole || m_fadedCount == m_faded.Length) return false;
         m_faded[m_fadedCount++] = img;
         return true;
     }
 
+    static RColor DimOf(Image img) => ColorConvert.ToBytes(img.color);
+
+    /// <summary>Whether an image is a folded dim; passing one, what is drawn after it takes only the dims over it.</summary>
     bool IsFaded(Image img)
     {
-        for (int i = 0; i < m_fadedCount; i++) if (ReferenceEquals(m_faded[i], img)) return true;
+        for (int i = 0; i < m_fadedCount; i++)
+            if (ReferenceEquals(m_faded[i], img)) { m_drawFade = m_fadeAfter[i]; return true; }
         return false;
     }
 
@@ -235,7 +247,7 @@ sealed unsafe class UIRenderer
         if (button != null) color = ButtonLook(button, color);
         if (color.a <= 0.003f || IsFaded(img)) return;
         FragmentCounter.Begin(FragmentCounter.Pass.UIPanels);
-        var tint = ColorConvert.ToBytes(color);
+        var tint = m_drawFade.Apply(ColorConvert.ToBytes(color));
 
         var sprite = img.sprite;
         if (sprite != null && sprite.texture != null)
@@ -258,7 +270,7 @@ sealed unsafe class UIRenderer
             float radius = img.cornerRadius * scale + 4f * scale;
             var ring = new Rectangle(dest.X - 4f * scale, dest.Y - 4f * scale, dest.Width + 8f * scale, dest.Height + 8f * scale);
             float shortSide = MathF.Min(ring.Width, ring.Height);
-            RL.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 2f * radius / MathF.Max(shortSide, 1f)), 10, MathF.Max(2f, 3f * scale), new RColor(255, 255, 255, 230));
+            RL.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 2f * radius / MathF.Max(shortSide, 1f)), 10, MathF.Max(2f, 3f * scale), m_drawFade.Apply(new RColor(255, 255, 255, 230)));
         }
     }
 
@@ -293,9 +305,9 @@ sealed unsafe class UIRenderer
         var font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         float spacing = m_fonts.Spacing(size);
 
-        var color = ColorConvert.ToBytes(txt.color);
+        var color = m_drawFade.Apply(ColorConvert.ToBytes(txt.color));
         bool shadow = txt.shadow && txt.outlineColor.a > 0.003f;
-        var shade = ColorConvert.ToBytes(txt.outlineColor, txt.color.a);
+        var shade = m_drawFade.Apply(ColorConvert.ToBytes(txt.outlineColor, txt.color.a));
         float outline = MathF.Max(1f, size / 22f);
 
         for (int i = 0; i < layout.Lines.Length; i++)
