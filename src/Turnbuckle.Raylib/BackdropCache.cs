@@ -18,8 +18,9 @@ namespace Turnbuckle.Raylib;
 /// slide is worked out at the corners of a grid (<see cref="BackdropTiles"/>) and each pixel takes one look-up;
 /// elsewhere each pixel finds it from the picture's depth. The picture is drawn again when the shift would
 /// pass <see cref="MaxShiftPixels"/>, when the camera turns, zooms, moves along its view or changes its lens,
-/// when the window or the scene's lighting changes, when the backdrop's objects change, and at least every
-/// <see cref="MaxAgeFrames"/> frames (the crowd's slow turn toward the camera).
+/// when the window or the scene's lighting changes, when the backdrop's objects change, when the camera comes to
+/// rest away from where it was drawn (<see cref="RestFrames"/>), and at least every <see cref="MaxAgeFrames"/>
+/// frames (the crowd's slow turn toward the camera).
 /// </remarks>
 sealed unsafe class BackdropCache : IDisposable
 {
@@ -27,6 +28,9 @@ sealed unsafe class BackdropCache : IDisposable
     public const int Margin = 32;
     public const float MaxShiftPixels = 24f;
     public const int MaxAgeFrames = 240;
+    /// <summary>A camera that has come to rest this many frames away from where the picture was drawn gets it
+    /// drawn again where it is: once, and then it is laid back unslid, a pixel for a pixel.</summary>
+    public const int RestFrames = 20;
 
     const uint RgbaFormat = 0x1908, FloatType = 0x1406;
     static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> s_readPixels =
@@ -157,7 +161,8 @@ sealed unsafe class BackdropCache : IDisposable
 
     // What the picture was drawn for.
     bool m_valid;
-    Vector3 m_position;
+    Vector3 m_position, m_lastPosition;
+    int m_restFrames;
     Quaternion m_rotation;
     float m_fov, m_near, m_far, m_pixelsPerUnit, m_nearestDepth;
     int m_screenWidth, m_screenHeight, m_itemCount, m_age;
@@ -202,7 +207,10 @@ sealed unsafe class BackdropCache : IDisposable
     public bool Fits(Vector3 position, Quaternion rotation, float fov, float near, float far, int width, int height,
         int itemCount, Look look, float pixelsPerUnit, Vector3 right, Vector3 up, Vector3 forward)
     {
+        m_restFrames = position == m_lastPosition ? m_restFrames + 1 : 0;
+        m_lastPosition = position;
         if (!m_valid || m_age >= MaxAgeFrames || width != m_screenWidth || height != m_screenHeight || itemCount != m_itemCount) return false;
+        if (m_restFrames == RestFrames && position != m_position) return false;
         if (fov != m_fov || near != m_near || far != m_far || rotation != m_rotation || !look.Equals(m_look)) return false;
         var move = position - m_position;
         if (MathF.Abs(Vector3.Dot(move, forward)) > 1e-4f) return false;
@@ -384,13 +392,15 @@ sealed unsafe class BackdropCache : IDisposable
         }
         float u0 = (float)Margin / m_width, u1 = (float)(Margin + width) / m_width;
         float v0 = 1f - (float)Margin / m_height, v1 = 1f - (float)(Margin + height) / m_height;
+        // One triangle over the window and beyond it, clipped at its edges: a quad's two would both shade
+        // the rasteriser's blocks along their shared diagonal. (The batch takes the texture after the mode:
+        // a change of mode starts a draw with the default texture.)
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(m_target.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(0, height);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(width, height);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(width, 0);
+        Rlgl.TexCoord2f(u0, 2f * v1 - v0); Rlgl.Vertex2f(0, 2 * height);
+        Rlgl.TexCoord2f(2f * u1 - u0, v0); Rlgl.Vertex2f(2 * width, 0);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
