@@ -71,8 +71,9 @@ sealed class UICache : IDisposable
     {
         Uses++;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(m_target.Texture.Id);
+        // The texture after the mode: a change of mode starts the batch's draw with the default texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(m_target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         int rows = columns > 0 ? cells.Length / columns : 0;
         m_open.Clear();

@@ -22,7 +22,7 @@ sealed unsafe class UIRenderer
     int m_fadedCount;
 
     // The cells of a coarse grid over the window that anything but the dims is drawn on (rows from the top).
-    public const int CellSize = 16;
+    public const int CellSize = 8;
     bool[] m_cells = Array.Empty<bool>();
     int m_cellColumns, m_cellRows, m_cellsMarked;
 
@@ -125,7 +125,13 @@ sealed unsafe class UIRenderer
                             for (int b = 0; b < go.ComponentCount; b++) if (go.GetComponentAt(b) is Button bt && bt.enabled) { button = bt; break; }
                             if (button != null) { color = ButtonLook(button, color); hash.Add(button.isSelected && button.interactable); }
                             hash.Add(color);
-                            if (color.a > 0.003f && !Folds(img, button, sr, scale)) Cover(sr, scale);
+                            if (color.a > 0.003f && !Folds(img, button, sr, scale))
+                            {
+                                m_cover += (double)sr.width * sr.height;
+                                // A selected button's ring reaches past it.
+                                float pad = button != null ? 7f * scale + 2f : 2f;
+                                Mark(sr.x - pad, m_screenHeight - sr.y - sr.height - pad, sr.x + sr.width + pad, m_screenHeight - sr.y + pad);
+                            }
                             hash.Add(img.cornerRadius);
                             hash.Add(img.preserveAspect);
                             var sprite = img.sprite;
@@ -139,7 +145,7 @@ sealed unsafe class UIRenderer
                             break;
                         }
                         case Text txt when txt.enabled:
-                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) Cover(sr, scale);
+                            if (!string.IsNullOrEmpty(txt.text) && txt.color.a > 0.003f) CoverText(txt, sr, scale);
                             hash.Add(txt.text);
                             hash.Add(txt.color); hash.Add(txt.outlineColor); hash.Add(txt.shadow);
                             hash.Add(txt.fontSize); hash.Add((int)txt.alignment); hash.Add(txt.bold);
@@ -151,15 +157,33 @@ sealed unsafe class UIRenderer
         for (int i = 0; i < t.childCount; i++) HashNode(ref hash, t.GetChild(i), scale);
     }
 
-    /// <summary>Counts a drawn rectangle into the cover and marks its cells, as far past it as a selected
-    /// button's ring or a big label's outline and shadow can reach.</summary>
-    void Cover(Platform.Rect sr, float scale)
+    /// <summary>Counts a label into the cover and marks the cells its lines are drawn on, as placed for
+    /// drawing, with their outline and shadow (its whole rectangle where no fonts are loaded).</summary>
+    void CoverText(Text txt, Platform.Rect sr, float scale)
     {
         m_cover += (double)sr.width * sr.height;
-        float pad = 8f * scale + 2f;
         float top = m_screenHeight - sr.y - sr.height;
-        int c0 = Math.Max(0, (int)MathF.Floor((sr.x - pad) / CellSize)), c1 = Math.Min(m_cellColumns - 1, (int)MathF.Floor((sr.x + sr.width + pad) / CellSize));
-        int r0 = Math.Max(0, (int)MathF.Floor((top - pad) / CellSize)), r1 = Math.Min(m_cellRows - 1, (int)MathF.Floor((top + sr.height + pad) / CellSize));
+        if (m_fonts == null)
+        {
+            float pad = 8f * scale + 2f;
+            Mark(sr.x - pad, top - pad, sr.x + sr.width + pad, top + sr.height + pad);
+            return;
+        }
+        var place = TextPlacement.Of(txt, txt.text, new Rectangle(sr.x, top, sr.width, sr.height), scale, m_fonts);
+        // The outline and the drop shadow (see DrawText) reach this far past the letters.
+        float reach = 1.6f * MathF.Max(1f, place.Size / 22f) + 2f;
+        for (int i = 0; i < place.LineCount; i++)
+        {
+            var at = place.LinePosition(i);
+            Mark(at.X - reach, at.Y - reach, at.X + place.LineWidth(i) + reach, at.Y + place.LineHeight + reach);
+        }
+    }
+
+    /// <summary>Marks the cells under a box (window pixels, y down).</summary>
+    void Mark(float x0, float y0, float x1, float y1)
+    {
+        int c0 = Math.Max(0, (int)MathF.Floor(x0 / CellSize)), c1 = Math.Min(m_cellColumns - 1, (int)MathF.Floor(x1 / CellSize));
+        int r0 = Math.Max(0, (int)MathF.Floor(y0 / CellSize)), r1 = Math.Min(m_cellRows - 1, (int)MathF.Floor(y1 / CellSize));
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++)
             {
