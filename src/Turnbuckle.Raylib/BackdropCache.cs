@@ -373,13 +373,7 @@ sealed unsafe class BackdropCache : IDisposable
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
             }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        RL.EndShaderMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableColorBlend();
+        EndLayBack();
     }
 
     void DrawWhole(int width, int height)
@@ -401,6 +395,12 @@ sealed unsafe class BackdropCache : IDisposable
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(0, 0);
         Rlgl.TexCoord2f(u0, 2f * v1 - v0); Rlgl.Vertex2f(0, 2 * height);
         Rlgl.TexCoord2f(2f * u1 - u0, v0); Rlgl.Vertex2f(2 * width, 0);
+        EndLayBack();
+    }
+
+    /// <summary>Ends a lay-back pass's batch and puts back the state the frame draws the rest in.</summary>
+    static void EndLayBack()
+    {
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
