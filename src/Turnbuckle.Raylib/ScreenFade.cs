@@ -19,18 +19,19 @@ readonly struct ScreenFade
     public bool IsNone => Keep == 1f && Add == Vector3.Zero;
 
     /// <summary>This fade with one more dim laid over it, in the bytes the dim would be drawn with.</summary>
-    public ScreenFade Under(RColor dim)
+    public ScreenFade WithDimOver(RColor dim)
     {
         float a = dim.A / 255f;
         var c = new Vector3(dim.R, dim.G, dim.B) / 255f;
         return new ScreenFade(Add * (1f - a) + c * a, Keep * (1f - a));
     }
 
-    /// <summary>One more dim laid under this fade (this one over it).</summary>
-    public ScreenFade Before(RColor dim) => None.Under(dim).Then(this);
-
-    /// <summary>This fade and then another over it.</summary>
-    ScreenFade Then(ScreenFade over) => new(Add * over.Keep + over.Add, Keep * over.Keep);
+    /// <summary>This fade with one more dim laid under it (this one's dims over the new one).</summary>
+    public ScreenFade WithDimUnder(RColor dim)
+    {
+        var under = None.WithDimOver(dim);
+        return new ScreenFade(under.Add * Keep + Add, under.Keep * Keep);
+    }
 
     /// <summary>As a shader takes it: rgb added, w the share kept.</summary>
     public Vector4 Uniform => new(Add, Keep);

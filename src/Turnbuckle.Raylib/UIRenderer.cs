@@ -14,7 +14,7 @@ sealed unsafe class UIRenderer
     float m_screenWidth, m_screenHeight;
     double m_cover;
     // Full-screen dims folded into the colours of what lies under them (see ScreenFade) and not drawn: the
-    // scene takes them all; the UI drawn before a dim takes that dim and the ones after it.
+    // scene takes them all; the UI drawn before a dim takes that dim and the ones over it.
     ScreenFade m_fade = ScreenFade.None, m_drawFade = ScreenFade.None;
     bool m_foldable;
     readonly Image[] m_faded = new Image[4];
@@ -84,14 +84,14 @@ sealed unsafe class UIRenderer
         }
         Array.Clear(m_canvases, 0, m_canvasCount);
         m_canvasCount = 0;
-        // What lies under dim j takes it and every dim over it; the scene takes them all.
+        // What is drawn after dim j takes the dims over it; the scene takes them all.
+        var over = ScreenFade.None;
         for (int j = m_fadedCount - 1; j >= 0; j--)
         {
-            var after = ScreenFade.None;
-            for (int k = j + 1; k < m_fadedCount; k++) after = after.Under(DimOf(m_faded[k]));
-            m_fadeAfter[j] = after;
-            if (j == 0) m_fade = after.Before(DimOf(m_faded[0]));
+            m_fadeAfter[j] = over;
+            over = over.WithDimUnder(DimOf(m_faded[j]));
         }
+        m_fade = over;
         return hash.Value;
     }
 

@@ -21,7 +21,7 @@ public class AppScreenFadeTests
     {
         var first = new RColor(3, 5, 15, 115);   // a game-over blanket
         var second = new RColor(3, 5, 15, 184);  // the advert's over it
-        var fade = ScreenFade.None.Under(first).Under(second);
+        var fade = ScreenFade.None.WithDimOver(first).WithDimOver(second);
         var scene = new RColor(r, g, b, (byte)255);
         var shown = fade.Apply(scene);
         byte[] want =
@@ -104,12 +104,12 @@ public class AppScreenFadeTests
         t.World.UI.Layout();
         var ui = new UIRenderer(null, null);
         ui.Hash(t.World, 1280, 720);
-        var want = ScreenFade.None.Under(ColorConvert.ToBytes(Blanket)).Under(ColorConvert.ToBytes(Card));
+        var want = ScreenFade.None.WithDimOver(ColorConvert.ToBytes(Blanket)).WithDimOver(ColorConvert.ToBytes(Card));
         Assert.Equal(want.Keep, ui.Fade.Keep, 5);
         Assert.Equal(want.Add.X, ui.Fade.Add.X, 5);
         Assert.Equal(want.Add.Z, ui.Fade.Add.Z, 5);
         // Laid the other way round the result differs (the blanket's colour would be over the card's).
-        var swapped = ScreenFade.None.Under(ColorConvert.ToBytes(Card)).Under(ColorConvert.ToBytes(Blanket));
+        var swapped = ScreenFade.None.WithDimOver(ColorConvert.ToBytes(Card)).WithDimOver(ColorConvert.ToBytes(Blanket));
         Assert.NotEqual(swapped.Add.Z, ui.Fade.Add.Z, 3);
     }
 }
