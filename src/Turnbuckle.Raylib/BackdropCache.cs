@@ -158,6 +158,8 @@ sealed unsafe class BackdropCache : IDisposable
     float[] m_gridX = Array.Empty<float>(), m_gridY = Array.Empty<float>();
     bool[] m_tileSmooth = Array.Empty<bool>();
     int m_gridWidth, m_gridHeight;
+    // What the frame's opaque meshes cover, left out of this frame's lay-back (null: nothing).
+    ScreenCover m_cover;
 
     // What the picture was drawn for.
     bool m_valid;
@@ -328,10 +330,11 @@ sealed unsafe class BackdropCache : IDisposable
         };
     }
 
-    /// <summary>Lays the picture under the frame for a camera at position, under the UI's full-screen dims;
-    /// writes no depth.</summary>
-    public void Draw(int width, int height, Vector3 position, Vector3 right, Vector3 up, ScreenFade fade)
+    /// <summary>Lays the picture under the frame for a camera at position, under the UI's full-screen dims,
+    /// except where the frame's opaque meshes will cover it; writes no depth.</summary>
+    public void Draw(int width, int height, Vector3 position, Vector3 right, Vector3 up, ScreenFade fade, ScreenCover cover)
     {
+        m_cover = cover != null && cover.Any && cover.Columns == (width + BackdropTiles.Size - 1) / BackdropTiles.Size ? cover : null;
         m_age++;
         Uses++;
         var f = fade.Uniform;
@@ -364,8 +367,8 @@ sealed unsafe class BackdropCache : IDisposable
         for (int b = 0; b < m_gridHeight; b++)
             for (int a = 0; a < m_gridWidth; a++)
             {
-                if (m_tileSmooth[b * m_gridWidth + a]) continue;
-                float x0 = a * t, y0 = b * t, x1 = Math.Min(x0 + t, width), y1 = Math.Min(y0 + t, height);
+                if (m_tileSmooth[b * m_gridWidth + a] || !TileRows(a, b, height, out int top, out int bottom)) continue;
+                float x0 = a * t, y0 = top, x1 = Math.Min(x0 + t, width), y1 = bottom;
                 float u0 = (Margin + x0) / m_width, u1 = (Margin + x1) / m_width;
                 float v0 = (m_height - Margin - y0) / m_height, v1 = (m_height - Margin - y1) / m_height;
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
@@ -384,18 +387,87 @@ sealed unsafe class BackdropCache : IDisposable
             RL.SetShaderValueTexture(m_shader, m_depthMapLoc, m_target.Depth);
             RL.SetShaderValue(m_shader, m_shiftLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
         }
-        float u0 = (float)Margin / m_width, u1 = (float)(Margin + width) / m_width;
-        float v0 = 1f - (float)Margin / m_height, v1 = 1f - (float)(Margin + height) / m_height;
-        // One triangle over the window and beyond it, clipped at its edges: a quad's two would both shade
-        // the rasteriser's blocks along their shared diagonal. (The batch takes the texture after the mode:
-        // a change of mode starts a draw with the default texture.)
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(m_target.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(u0, 2f * v1 - v0); Rlgl.Vertex2f(0, 2 * height);
-        Rlgl.TexCoord2f(2f * u1 - u0, v0); Rlgl.Vertex2f(2 * width, 0);
+        // Rows above every covered run go whole; below that, column by column round the runs.
+        int open = height;
+        if (m_cover != null)
+            for (int c = 0; c < m_cover.Columns; c++)
+                if (m_cover.Covered(c, out int top, out _)) open = Math.Min(open, top);
+        // On the rasteriser's 4-pixel rows, so that no block is shaded by both parts.
+        open &= ~3;
+        if (open > 0)
+        {
+            if (open < height) RL.BeginScissorMode(0, 0, width, open);
+            // One triangle over the window and beyond it, clipped at its edges: a quad's two would both
+            // shade the rasteriser's blocks along their shared diagonal. (The batch takes the texture after
+            // the mode: a change of mode starts a draw with the default texture.)
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(m_target.Texture.Id);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Vertex(0, 0);
+            Vertex(0, 2 * height);
+            Vertex(2 * width, 0);
+            Rlgl.End();
+            if (open < height) RL.EndScissorMode();
+        }
+        if (open < height)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(m_target.Texture.Id);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            int t = BackdropTiles.Size;
+            for (int c = 0; c < m_cover.Columns; c++)
+            {
+                float x0 = c * t;
+                if (m_cover.Covered(c, out int top, out int bottom))
+                {
+                    float x1 = Math.Min(x0 + t, width);
+                    if (top > open) WholeQuad(x0, open, x1, top);
+                    if (bottom < height) WholeQuad(x0, bottom, x1, height);
+                    continue;
+                }
+                // Uncovered columns side by side go as one quad.
+                int last = c;
+                while (last + 1 < m_cover.Columns && !m_cover.Covered(last + 1, out _, out _)) last++;
+                WholeQuad(x0, open, Math.Min((last + 1) * t, width), height);
+                c = last;
+            }
+        }
         EndLayBack();
+
+        void Vertex(float x, float y)
+        {
+            Rlgl.TexCoord2f((Margin + x) / m_width, 1f - (Margin + y) / m_height);
+            Rlgl.Vertex2f(x, y);
+        }
+
+        void WholeQuad(float x0, float y0, float x1, float y1)
+        {
+            Vertex(x0, y0); Vertex(x0, y1); Vertex(x1, y1); Vertex(x1, y0);
+        }
+    }
+
+    /// <summary>The rows [top, bottom) of tile (a, b) to lay back: all of it, or what a covered run at its
+    /// top or bottom leaves; false when the run covers it whole.</summary>
+    bool TileRows(int a, int b, int height, out int top, out int bottom) => TileRows(m_cover, a, b, height, out top, out bottom);
+
+    internal static bool TileRows(ScreenCover cover, int a, int b, int height, out int top, out int bottom)
+    {
+        int t = BackdropTiles.Size;
+        top = b * t;
+        bottom = Math.Min(top + t, height);
+        if (cover == null || !cover.Covered(a, out int ct, out int cb) || cb <= top || ct >= bottom) return true;
+        if (ct <= top && cb >= bottom) return false;
+        if (ct <= top) top = cb;
+        else if (cb >= bottom) bottom = ct;
+        // A run inside the tile, away from both edges: the whole tile.
+        return true;
+    }
+
+    /// <summary>Whether a covered run reaches into tile (a, b).</summary>
+    bool TileCut(int a, int b, int height)
+    {
+        bool drawn = TileRows(a, b, height, out int top, out int bottom);
+        return !drawn || top != b * BackdropTiles.Size || bottom != Math.Min(b * BackdropTiles.Size + BackdropTiles.Size, height);
     }
 
     /// <summary>Ends a lay-back pass's batch and puts back the state the frame draws the rest in.</summary>
@@ -473,6 +545,37 @@ sealed unsafe class BackdropCache : IDisposable
         Rlgl.TexCoord2f(m_gridX[c10] * iw, m_gridY[c10] * ih); Rlgl.Vertex2f(x1, y0);
     }
 
+    /// <summary>Rows [top, bottom) of the smooth tile (a, b), read from its slid corners blended down its sides.</summary>
+    void SmoothRows(int a, int b, int top, int bottom, int width, int height)
+    {
+        int t = BackdropTiles.Size, stride = m_gridWidth + 1;
+        float x0 = a * t, x1 = Math.Min(x0 + t, width), y0 = b * t;
+        float iw = 1f / m_width, ih = 1f / m_height;
+        int c00 = b * stride + a, c01 = c00 + stride, c10 = c00 + 1, c11 = c01 + 1;
+        // The last row of tiles may be cut short by the window; its lower corners sit at the window's edge.
+        float span = Math.Min(y0 + t, height) - y0;
+        float f0 = (top - y0) / span, f1 = (bottom - y0) / span;
+        void Corner(int upper, int lower, float f, float x, float y)
+        {
+            Rlgl.TexCoord2f((m_gridX[upper] + (m_gridX[lower] - m_gridX[upper]) * f) * iw, (m_gridY[upper] + (m_gridY[lower] - m_gridY[upper]) * f) * ih);
+            Rlgl.Vertex2f(x, y);
+        }
+        Corner(c00, c01, f0, x0, top);
+        Corner(c00, c01, f1, x0, bottom);
+        Corner(c10, c11, f1, x1, bottom);
+        Corner(c10, c11, f0, x1, top);
+    }
+
+    /// <summary>Whether no covered run reaches into the span x span tiles from (a, b).</summary>
+    bool Uncut(int a, int b, int span, int height)
+    {
+        if (m_cover == null) return true;
+        for (int j = 0; j < span; j++)
+            for (int i = 0; i < span; i++)
+                if (TileCut(a + i, b + j, height)) return false;
+        return true;
+    }
+
     /// <summary>The smooth tiles of the square of span tiles a side from (a, b): one quad when they blend
     /// across it, else its four quarters the same way.</summary>
     void SmoothSquare(int a, int b, int span, int width, int height)
@@ -481,10 +584,10 @@ sealed unsafe class BackdropCache : IDisposable
         if (a >= gw || b >= gh) return;
         if (span == 1)
         {
-            if (m_tileSmooth[b * gw + a]) SmoothQuad(a, b, 1, width, height);
+            if (m_tileSmooth[b * gw + a] && TileRows(a, b, height, out int top, out int bottom)) SmoothRows(a, b, top, bottom, width, height);
             return;
         }
-        if ((a + span) * t <= width && (b + span) * t <= height && BlendsAcross(a, b, span))
+        if ((a + span) * t <= width && (b + span) * t <= height && Uncut(a, b, span, height) && BlendsAcross(a, b, span))
         {
             SmoothQuad(a, b, span, width, height);
             return;

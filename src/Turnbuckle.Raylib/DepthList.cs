@@ -32,6 +32,12 @@ internal sealed class DepthList<T> where T : Component
         m_items[Count++] = item;
     }
 
+    public bool Contains(T item)
+    {
+        for (int i = 0; i < Count; i++) if (ReferenceEquals(m_items[i], item)) return true;
+        return false;
+    }
+
     /// <summary>Near to far, or far to near for blending over what is behind.</summary>
     public void Sort(Vector3 camera, bool farFirst)
     {

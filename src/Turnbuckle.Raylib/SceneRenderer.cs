@@ -35,6 +35,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public Vector3 CameraPosition, CameraRight, CameraUp, CameraForward;
     public bool HasCamera;
     ViewFrustum m_frustum;
+    readonly ScreenCover m_cover = new();
 
     public SceneRenderer(GpuCache gpu, bool cacheBackdrop)
     {
@@ -178,7 +179,8 @@ sealed unsafe class SceneRenderer : IDisposable
                     backItems, look, PixelsPerUnit);
             }
             FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
-            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp, fade);
+            FindCover(width, height, cam.nearClipPlane, cam.farClipPlane);
+            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp, fade, m_cover);
         }
         m_shader.SetFade(fade);
         m_effects.Fade = fade;
@@ -228,6 +230,32 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);
+
+    /// <summary>Whether every mesh of the object is drawn opaque this frame, as its occluders count on (a
+    /// mesh that could not be uploaded is not drawn).</summary>
+    bool ObjectDrawnWhole(GameObject go)
+    {
+        for (int k = 0; k < go.ComponentCount; k++)
+            if (go.GetComponentAt(k) is MeshRenderer mr &&
+                !(mr.enabled && mr.mesh != null && PartGroupRenderer.IsOpaque(mr) && mr.group == null && m_gpu.TryGetMesh(mr.mesh, out _) && m_opaque.Contains(mr)))
+                return false;
+        return true;
+    }
+
+    /// <summary>What the opaque meshes drawn after the backdrop will cover, from their occluder boxes.</summary>
+    void FindCover(int width, int height, float near, float far)
+    {
+        m_cover.Begin(width, height);
+        var viewProjection = View * Projection;
+        for (int i = 0; i < m_opaque.Count; i++)
+        {
+            var mr = m_opaque[i];
+            var boxes = mr.mesh.occluders;
+            if (boxes == null || boxes.Length == 0 || !ObjectDrawnWhole(mr.gameObject)) continue;
+            var model = mr.transform.localToWorldMatrix;
+            for (int k = 0; k < boxes.Length; k++) m_cover.Add(boxes[k], model, viewProjection, CameraPosition, near, far);
+        }
+    }
 
     void BeginScene(Matrix4x4 projection)
     {

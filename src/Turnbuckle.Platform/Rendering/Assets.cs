@@ -40,8 +40,23 @@ public sealed class Mesh : Asset
     public Mesh coarse;
     /// <summary>Bumped when the data changes, so backends re-upload.</summary>
     public int version;
+    /// <summary>Boxes this mesh's opaque surface hides the world behind: a renderer may leave out what it
+    /// draws earlier there (see <see cref="Occluder"/>).</summary>
+    public Occluder[] occluders;
     /// <summary>Backend's uploaded copy.</summary>
     [NonSerialized] public object backendHandle;
+}
+
+/// <summary>
+/// A box in a mesh's space that the mesh, drawn opaque with the other meshes of its object, covers on screen
+/// wherever the box is seen: every line of sight through the box meets one of their surfaces at or before
+/// the box. A box inside a closed solid qualifies from any side; one on or behind an open surface only from
+/// the side <see cref="facing"/> points to (zero: any side).
+/// </summary>
+public readonly struct Occluder
+{
+    public readonly Vector3 center, size, facing;
+    public Occluder(Vector3 center, Vector3 size, Vector3 facing = default) { this.center = center; this.size = size; this.facing = facing; }
 }
 
 /// <summary>Surface look: a base colour, an optional texture, emission and shading switches.</summary>

@@ -25,7 +25,12 @@ public static class RingMeshes
         b.Paint(ArenaPalette.MatLogo * 0.9f);
         b.Box(new Vector3(0, top, Z - 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
         b.Box(new Vector3(0, top, -Z + 2.2f), new Vector3(2 * X - 6, 0.02f, 0.35f));
-        return b.ToMesh("ring mat");
+        var mesh = b.ToMesh("ring mat");
+        // The slab between its flat top and bottom, solid from every side, so the backdrop's picture need not
+        // be laid where the canvas will cover it. Kept a little inside the flat faces: seen from level with
+        // them, the bevels' facets dip below the round edge they stand for.
+        mesh.occluders = new[] { new Occluder(new Vector3(0, -0.4f, 0), new Vector3(2 * X - 0.6f, 0.7f, 2 * Z - 0.6f)) };
+        return mesh;
     }
 
     /// <summary>The apron skirt under the canvas, down to the floor, with its bright band along the top edge.
@@ -54,7 +59,12 @@ public static class RingMeshes
         b.Plane(new Vector3(0, -1f, front + 0.05f), 2 * X - 0.6f, 0.1f);
         b.Plane(new Vector3(-side - 0.05f, -1f, 0), 0.1f, 2 * Z - 0.6f);
         b.Plane(new Vector3(side + 0.05f, -1f, 0), 0.1f, 2 * Z - 0.6f);
-        return b.ToMesh("ring apron");
+        var mesh = b.ToMesh("ring apron");
+        // The front skirt, seen from the front, and on up into the slab over it (whose inside it then is):
+        // the one box meets the canvas's, so the two cover the front of the ring as one band.
+        float bottom = y - skirt / 2, upTo = -0.1f;
+        mesh.occluders = new[] { new Occluder(new Vector3(0, (bottom + upTo) / 2, front), new Vector3(2 * side, upTo - bottom, 0f), Vector3.UnitZ) };
+        return mesh;
     }
 
     static void Star(MeshBuilder b, Vector3 c, float outer, float inner)
