@@ -20,12 +20,15 @@ readonly struct MeshStreams
         m_colors = mesh.colors != null && mesh.colors.Length == n ? mesh.colors : null;
     }
 
+    public Vector3 Normal(int s) => m_normals != null ? m_normals[s] : Vector3.UnitY;
+    public Color Colour(int s) => m_colors != null ? m_colors[s] : Color.White;
+
     /// <summary>Writes source vertex <paramref name="s"/> into slot <paramref name="o"/> of the upload's arrays.</summary>
     public unsafe void Write(in RMesh rm, int o, int s)
     {
         var p = Positions[s];
         rm.Vertices[o * 3] = p.X; rm.Vertices[o * 3 + 1] = p.Y; rm.Vertices[o * 3 + 2] = p.Z;
-        var nn = m_normals != null ? m_normals[s] : Vector3.UnitY;
+        var nn = Normal(s);
         rm.Normals[o * 3] = nn.X; rm.Normals[o * 3 + 1] = nn.Y; rm.Normals[o * 3 + 2] = nn.Z;
         var t = m_uv != null ? m_uv[s] : Vector2.Zero;
         rm.TexCoords[o * 2] = t.X; rm.TexCoords[o * 2 + 1] = t.Y;

@@ -198,11 +198,14 @@ sealed unsafe class PartGroupRenderer : IDisposable
         rm = default;
         int n = merged.Meshes.Length;
         int vertexCount = 0, indexCount = 0;
+        var welds = new int[n][];
+        var firsts = new int[n][];
         for (int i = 0; i < n; i++)
         {
             var mesh = Source(merged, i, coarse);
             if (mesh == null) continue;
-            vertexCount += mesh.vertices.Length;
+            welds[i] = Weld(mesh, out firsts[i]);
+            vertexCount += firsts[i].Length;
             indexCount += TriangleIndexCount(mesh);
         }
         // Raylib indexes with 16 bits.
@@ -220,28 +223,59 @@ sealed unsafe class PartGroupRenderer : IDisposable
         {
             var mesh = Source(merged, part, coarse);
             if (mesh == null) continue;
-            var v = mesh.vertices;
+            var weld = welds[part];
+            var first = firsts[part];
             var streams = new MeshStreams(mesh);
-            for (int k = 0; k < v.Length; k++)
+            for (int k = 0; k < first.Length; k++)
             {
                 int o = vBase + k;
-                streams.Write(rm, o, k);
+                streams.Write(rm, o, first[k]);
                 rm.TexCoords2[o * 2] = part; rm.TexCoords2[o * 2 + 1] = 0f;
             }
             int triangles = TriangleIndexCount(mesh) / 3;
             bool flip = merged.Flipped[part];
             for (int t = 0; t < triangles; t++)
             {
-                int a = Index(mesh, t * 3), b = Index(mesh, t * 3 + 1), c = Index(mesh, t * 3 + 2);
+                int a = weld[Index(mesh, t * 3)], b = weld[Index(mesh, t * 3 + 1)], c = weld[Index(mesh, t * 3 + 2)];
                 if (flip) (b, c) = (c, b);
                 rm.Indices[iAt++] = (ushort)(vBase + a);
                 rm.Indices[iAt++] = (ushort)(vBase + b);
                 rm.Indices[iAt++] = (ushort)(vBase + c);
             }
-            vBase += v.Length;
+            vBase += first.Length;
         }
         RL.UploadMesh(ref rm, false);
         return rm.VaoId != 0 || rm.VboId != null;
+    }
+
+    /// <summary>
+    /// One vertex for all the copies a mesh has of the same point, normal and colour: its solids are built as
+    /// grids with a seam column and pole rows of copies, and a CPU rasteriser shades every vertex it is given
+    /// on the drawing thread. Points and normals are compared to 1/65536, for the seam's copies differ by the
+    /// rounding of sin 2π; texture coordinates not at all, as the merged draw binds no texture.
+    /// Returns the welded index of each vertex, and the first vertex of each welded one.
+    /// </summary>
+    internal static int[] Weld(Mesh mesh, out int[] firsts)
+    {
+        var v = mesh.vertices;
+        var streams = new MeshStreams(mesh);
+        var weld = new int[v.Length];
+        var seen = new Dictionary<(Vector3, Vector3, Color), int>(v.Length);
+        var order = new List<int>(v.Length);
+        static Vector3 Grid(Vector3 x) => new(MathF.Round(x.X * 65536f), MathF.Round(x.Y * 65536f), MathF.Round(x.Z * 65536f));
+        for (int k = 0; k < v.Length; k++)
+        {
+            var key = (Grid(v[k]), Grid(streams.Normal(k)), streams.Colour(k));
+            if (!seen.TryGetValue(key, out int w))
+            {
+                w = order.Count;
+                seen.Add(key, w);
+                order.Add(k);
+            }
+            weld[k] = w;
+        }
+        firsts = order.ToArray();
+        return weld;
     }
 
     static Mesh Source(Merged merged, int part, bool coarse)
