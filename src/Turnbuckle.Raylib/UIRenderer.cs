@@ -11,6 +11,8 @@ sealed unsafe class UIRenderer
     readonly FontSet m_fonts;
     Canvas[] m_canvases = new Canvas[8];
     int m_canvasCount;
+    // The world the canvases were collected from by this frame's hash (null once drawn or forgotten).
+    World m_canvasesOf;
     float m_screenWidth, m_screenHeight;
     double m_cover;
     // Full-screen dims folded into the colours of what lies under them (see ScreenFade) and not drawn: the
@@ -49,14 +51,22 @@ sealed unsafe class UIRenderer
     {
         m_screenHeight = height;
         m_drawFade = m_fade;
-        CollectCanvases(world);
+        // The hash just before walked the same world this frame: its canvases stand (the walk over every
+        // object for them is the dearer half of collecting).
+        if (!ReferenceEquals(world, m_canvasesOf)) CollectCanvases(world);
         for (int i = 0; i < m_canvasCount; i++)
         {
             var canvas = m_canvases[i];
             DrawNode(canvas.transform, canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f);
         }
+        ForgetCanvases();
+    }
+
+    void ForgetCanvases()
+    {
         Array.Clear(m_canvases, 0, m_canvasCount);
         m_canvasCount = 0;
+        m_canvasesOf = null;
     }
 
     /// <summary>A hash of everything the UI would draw this frame: where, in what colour, which picture or text.</summary>
@@ -82,8 +92,8 @@ sealed unsafe class UIRenderer
             var canvas = m_canvases[i];
             HashNode(ref hash, canvas.transform, canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f);
         }
-        Array.Clear(m_canvases, 0, m_canvasCount);
-        m_canvasCount = 0;
+        // Kept for this frame's drawing, if it draws; the next hash collects them afresh.
+        m_canvasesOf = world;
         // What is drawn after dim j takes the dims over it; the scene takes them all.
         var over = ScreenFade.None;
         for (int j = m_fadedCount - 1; j >= 0; j--)
@@ -217,6 +227,7 @@ sealed unsafe class UIRenderer
 
     void CollectCanvases(World world)
     {
+        ForgetCanvases();
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
