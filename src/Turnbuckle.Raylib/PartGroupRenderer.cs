@@ -206,7 +206,8 @@ sealed unsafe class PartGroupRenderer : IDisposable
             if (mesh == null) continue;
             welds[i] = Weld(mesh, out firsts[i]);
             vertexCount += firsts[i].Length;
-            indexCount += TriangleIndexCount(mesh);
+            int triangles = TriangleIndexCount(mesh) / 3;
+            for (int t = 0; t < triangles; t++) if (!Collapsed(mesh, welds[i], t)) indexCount += 3;
         }
         // Raylib indexes with 16 bits.
         if (vertexCount == 0 || indexCount == 0 || vertexCount > ushort.MaxValue) return false;
@@ -236,6 +237,7 @@ sealed unsafe class PartGroupRenderer : IDisposable
             bool flip = merged.Flipped[part];
             for (int t = 0; t < triangles; t++)
             {
+                if (Collapsed(mesh, weld, t)) continue;
                 int a = weld[Index(mesh, t * 3)], b = weld[Index(mesh, t * 3 + 1)], c = weld[Index(mesh, t * 3 + 2)];
                 if (flip) (b, c) = (c, b);
                 rm.Indices[iAt++] = (ushort)(vBase + a);
@@ -276,6 +278,14 @@ sealed unsafe class PartGroupRenderer : IDisposable
         }
         firsts = order.ToArray();
         return weld;
+    }
+
+    /// <summary>Whether triangle t has two corners welded into one: a sliver of no area (a pole's row of the
+    /// grid), which draws nothing but still costs its setup.</summary>
+    internal static bool Collapsed(Mesh mesh, int[] weld, int t)
+    {
+        int a = weld[Index(mesh, t * 3)], b = weld[Index(mesh, t * 3 + 1)], c = weld[Index(mesh, t * 3 + 2)];
+        return a == b || b == c || a == c;
     }
 
     static Mesh Source(Merged merged, int part, bool coarse)

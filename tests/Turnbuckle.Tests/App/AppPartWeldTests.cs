@@ -58,7 +58,18 @@ public class AppPartWeldTests
         // slices x (stacks - 1) points round the body, and the two poles: the seam's column and the poles'
         // rows of copies are joined.
         var mesh = MeshFactory.Sphere(1f, 10, 7);
-        PartGroupRenderer.Weld(mesh, out var firsts);
+        var weld = PartGroupRenderer.Weld(mesh, out var firsts);
         Assert.Equal(10 * 6 + 2, firsts.Length);
+        // Each pole's row of quads keeps one triangle a quad; the other has two corners at the pole and is
+        // left out, and no triangle with area is.
+        int collapsed = 0;
+        for (int t = 0; t < mesh.indices.Length / 3; t++)
+        {
+            if (!PartGroupRenderer.Collapsed(mesh, weld, t)) continue;
+            collapsed++;
+            Vector3 a = mesh.vertices[mesh.indices[t * 3]], b = mesh.vertices[mesh.indices[t * 3 + 1]], c = mesh.vertices[mesh.indices[t * 3 + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Length() < 1e-5f);
+        }
+        Assert.Equal(2 * 10, collapsed);
     }
 }
