@@ -104,14 +104,13 @@ sealed class ScreenCover
             {
                 float xa = xs[i], xb = xs[j];
                 if (x < MathF.Min(xa, xb) || x > MathF.Max(xa, xb)) continue;
-                float y;
                 if (xa == xb)
                 {
                     top = MathF.Min(top, MathF.Min(ys[i], ys[j]));
                     bottom = MathF.Max(bottom, MathF.Max(ys[i], ys[j]));
                     continue;
                 }
-                y = ys[i] + (ys[j] - ys[i]) * (x - xa) / (xb - xa);
+                float y = ys[i] + (ys[j] - ys[i]) * (x - xa) / (xb - xa);
                 top = MathF.Min(top, y);
                 bottom = MathF.Max(bottom, y);
             }
