@@ -156,7 +156,7 @@ sealed unsafe class BackdropCache : IDisposable
     readonly BackdropTiles m_tiles = new();
     // The window grid's corners as slid this frame (picture texels), and which of its tiles are smooth.
     float[] m_gridX = Array.Empty<float>(), m_gridY = Array.Empty<float>();
-    bool[] m_tileSmooth = Array.Empty<bool>();
+    bool[] m_tileSmooth = Array.Empty<bool>(), m_tileWhole = Array.Empty<bool>();
     int m_gridWidth, m_gridHeight;
     // What the frame's opaque meshes cover, left out of this frame's lay-back (null: nothing).
     ScreenCover m_cover;
@@ -463,12 +463,6 @@ sealed unsafe class BackdropCache : IDisposable
         return true;
     }
 
-    /// <summary>Whether a covered run reaches into tile (a, b).</summary>
-    bool TileCut(int a, int b, int height)
-    {
-        bool drawn = TileRows(a, b, height, out int top, out int bottom);
-        return !drawn || top != b * BackdropTiles.Size || bottom != Math.Min(b * BackdropTiles.Size + BackdropTiles.Size, height);
-    }
 
     /// <summary>Ends a lay-back pass's batch and puts back the state the frame draws the rest in.</summary>
     static void EndLayBack()
@@ -491,6 +485,7 @@ sealed unsafe class BackdropCache : IDisposable
         m_gridX = new float[(gw + 1) * (gh + 1)];
         m_gridY = new float[(gw + 1) * (gh + 1)];
         m_tileSmooth = new bool[gw * gh];
+        m_tileWhole = new bool[gw * gh];
     }
 
     /// <summary>Slides the window grid's corners on this thread and draws the smooth tiles with one look-up
@@ -518,6 +513,10 @@ sealed unsafe class BackdropCache : IDisposable
                     if (a > 0 && b > 0) m_tileSmooth[(b - 1) * gw + a - 1] = false;
                 }
             }
+        // Tiles a covered run reaches into are laid back trimmed, each on its own.
+        for (int b = 0; b < gh; b++)
+            for (int a = 0; a < gw; a++)
+                m_tileWhole[b * gw + a] = TileRows(a, b, height, out int top, out int bottom) && top == b * t && bottom == Math.Min(top + t, height);
         RL.BeginShaderMode(m_plainShader);
         Rlgl.SetTexture(m_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -566,16 +565,6 @@ sealed unsafe class BackdropCache : IDisposable
         Corner(c10, c11, f0, x1, top);
     }
 
-    /// <summary>Whether no covered run reaches into the span x span tiles from (a, b).</summary>
-    bool Uncut(int a, int b, int span, int height)
-    {
-        if (m_cover == null) return true;
-        for (int j = 0; j < span; j++)
-            for (int i = 0; i < span; i++)
-                if (TileCut(a + i, b + j, height)) return false;
-        return true;
-    }
-
     /// <summary>The smooth tiles of the square of span tiles a side from (a, b): one quad when they blend
     /// across it, else its four quarters the same way.</summary>
     void SmoothSquare(int a, int b, int span, int width, int height)
@@ -587,7 +576,7 @@ sealed unsafe class BackdropCache : IDisposable
             if (m_tileSmooth[b * gw + a] && TileRows(a, b, height, out int top, out int bottom)) SmoothRows(a, b, top, bottom, width, height);
             return;
         }
-        if ((a + span) * t <= width && (b + span) * t <= height && Uncut(a, b, span, height) && BlendsAcross(a, b, span))
+        if ((a + span) * t <= width && (b + span) * t <= height && BlendsAcross(a, b, span))
         {
             SmoothQuad(a, b, span, width, height);
             return;
@@ -599,14 +588,14 @@ sealed unsafe class BackdropCache : IDisposable
         SmoothSquare(a + half, b + half, half, width, height);
     }
 
-    /// <summary>Whether the span x span tiles from (a, b) are all smooth and every corner inside sits where
-    /// the blend of the four outer ones puts it.</summary>
+    /// <summary>Whether the span x span tiles from (a, b) are all smooth and whole (no covered run reaches into
+    /// them), and every corner inside sits where the blend of the four outer ones puts it.</summary>
     bool BlendsAcross(int a, int b, int span)
     {
         int gw = m_gridWidth, stride = gw + 1;
         for (int j = 0; j < span; j++)
             for (int i = 0; i < span; i++)
-                if (!m_tileSmooth[(b + j) * gw + a + i]) return false;
+                if (!m_tileSmooth[(b + j) * gw + a + i] || !m_tileWhole[(b + j) * gw + a + i]) return false;
         int c00 = b * stride + a, c10 = c00 + span, c01 = c00 + span * stride, c11 = c01 + span;
         for (int j = 0; j <= span; j++)
         {
