@@ -181,7 +181,7 @@ sealed unsafe class UIRenderer
         }
         var place = TextPlacement.Of(txt, txt.text, new Rectangle(sr.x, top, sr.width, sr.height), scale, m_fonts);
         // The outline and the drop shadow (see DrawText) reach this far past the letters.
-        float reach = 1.6f * MathF.Max(1f, place.Size / 22f) + 2f;
+        float reach = 1.6f * Outline(place.Size) + 2f;
         for (int i = 0; i < place.LineCount; i++)
         {
             var at = place.LinePosition(i);
@@ -329,6 +329,9 @@ sealed unsafe class UIRenderer
         return new Rectangle(r.X, r.Y + (h - nh) * 0.5f, w, nh);
     }
 
+    /// <summary>How far a label's outline passes are offset, in pixels, at a text size.</summary>
+    static float Outline(float size) => MathF.Max(1f, size / 22f);
+
     void DrawText(Text txt, Rectangle dest, float scale)
     {
         var value = txt.text;
@@ -343,7 +346,7 @@ sealed unsafe class UIRenderer
         var color = m_drawFade.Apply(ColorConvert.ToBytes(txt.color));
         bool shadow = txt.shadow && txt.outlineColor.a > 0.003f;
         var shade = m_drawFade.Apply(ColorConvert.ToBytes(txt.outlineColor, txt.color.a));
-        float outline = MathF.Max(1f, size / 22f);
+        float outline = Outline(size);
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
