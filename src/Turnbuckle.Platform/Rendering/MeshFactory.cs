@@ -318,9 +318,47 @@ public sealed class MeshBuilder
     public MeshBuilder Limb(Vector3 a, Vector3 b, float ra, float rb, int slices = 12)
     {
         Segment(a, b, ra, rb, slices, caps: false);
-        Sphere(a, ra, slices, 6);
-        Sphere(b, rb, slices, 6);
+        if (Detail == 1f)
+        {
+            Sphere(a, ra, slices, 6);
+            Sphere(b, rb, slices, 6);
+            return this;
+        }
+        // A lighter copy keeps only the balls' outer halves: the inner ones lie inside the frustum, where a
+        // CPU rasteriser would still pay for every one of their facets turned to the eye. Each half meets the
+        // frustum's ring point for point, so the seam stays closed.
+        var axis = b - a;
+        float len = axis.Length();
+        if (len < 1e-6f) return this;
+        var n = axis / len;
+        Cap(a, -n, ra, n, Sub(slices, 6), Sub(6, 4) / 2);
+        Cap(b, n, rb, n, Sub(slices, 6), Sub(6, 4) / 2);
         return this;
+    }
+
+    /// <summary>A half ball on a frustum's end ring (the frustum along ringAxis, its frame from
+    /// <see cref="Frame"/>), bulging that way.</summary>
+    void Cap(Vector3 center, Vector3 bulge, float radius, Vector3 ringAxis, int slices, int stacks)
+    {
+        if (radius <= 0f) return;
+        Frame(ringAxis, out var e1, out var e2);
+        int first = m_v.Count;
+        for (int i = 0; i <= stacks; i++)
+        {
+            // The ring's own row is exact, so that its points are the frustum's.
+            float phi = MathF.PI / 2 * i / stacks; // 0 at the pole
+            float up = i == stacks ? 0f : MathF.Cos(phi), across = i == stacks ? 1f : MathF.Sin(phi);
+            for (int j = 0; j <= slices; j++)
+            {
+                float th = MathF.Tau * j / slices;
+                var radial = e1 * MathF.Cos(th) + e2 * MathF.Sin(th);
+                var d = bulge * up + radial * across;
+                Vertex(center + d * radius, d, new Vector2((float)j / slices, (float)i / stacks));
+            }
+        }
+        // Rows run from the pole to the ring, columns around e1→e2 (e1 × e2 = ringAxis): facing out when the
+        // cap bulges back along the axis; the far cap turns the other way.
+        Grid(first, stacks + 1, slices + 1, flip: Vector3.Dot(bulge, ringAxis) > 0f);
     }
 
     /// <summary>A tube of the given radius along a path (parallel-transported frames), capped at both ends when asked.</summary>

@@ -2,7 +2,7 @@ namespace Turnbuckle.Tests.Content;
 
 public class MeshFactoryTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "rounded box", "sphere", "ellipsoid", "capsule", "cylinder", "frustum", "cone", "torus", "tube", "limb", "mirrored limb" };
+    public static TheoryData<string> Shapes => new() { "box", "rounded box", "sphere", "ellipsoid", "capsule", "cylinder", "frustum", "cone", "torus", "tube", "limb", "mirrored limb", "light limb", "mirrored light limb" };
 
     static Mesh Make(string shape) => shape switch
     {
@@ -17,9 +17,14 @@ public class MeshFactoryTests
         "torus" => MeshFactory.Torus(3, 0.5f),
         "tube" => MeshFactory.Tube(new[] { new Vector3(-5, 0, 0), new Vector3(0, -1, 0.5f), new Vector3(5, 0, 0) }, 0.3f),
         "limb" => new MeshBuilder().Limb(new Vector3(0, 0, 0), new Vector3(0.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh(),
+        "light limb" => LightLimb(Matrix4x4.Identity),
+        "mirrored light limb" => LightLimb(Matrix4x4.CreateScale(-1, 1, 1)),
         // A mirroring placement must not turn the solid inside out.
         _ => new MeshBuilder().Place(Matrix4x4.CreateScale(-1, 1, 1)).Limb(new Vector3(1, 0, 0), new Vector3(1.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh(),
     };
+
+    static Mesh LightLimb(Matrix4x4 place) =>
+        new MeshBuilder { Detail = 0.6f }.Place(place).Limb(new Vector3(1, 0, 0), new Vector3(1.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh();
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -128,5 +133,35 @@ public class MeshFactoryTests
         var (clo, chi) = Bounds(coarse);
         Assert.InRange(Vector3.Distance(flo, clo), 0f, 0.15f);
         Assert.InRange(Vector3.Distance(fhi, chi), 0f, 0.15f);
+    }
+
+    /// <summary>A lighter limb is its frustum and two half balls: where they meet, every edge must be shared by
+    /// two triangles running it opposite ways, or the eye sees through the seam.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LightLimb_IsClosedWhereItsCapsMeetTheFrustum(bool mirrored)
+    {
+        var m = LightLimb(mirrored ? Matrix4x4.CreateScale(-1, 1, 1) : Matrix4x4.Identity);
+        // Corners at the same point (to a rounding) are one corner, whatever their normals.
+        var ids = new Dictionary<(int, int, int), int>();
+        int Id(int i)
+        {
+            var v = m.vertices[i] * 4096f;
+            var key = ((int)MathF.Round(v.X), (int)MathF.Round(v.Y), (int)MathF.Round(v.Z));
+            return ids.TryGetValue(key, out int id) ? id : ids[key] = ids.Count;
+        }
+        var edges = new Dictionary<(int, int), int>();
+        for (int t = 0; t < m.indices.Length; t += 3)
+        {
+            int a = Id(m.indices[t]), b = Id(m.indices[t + 1]), c = Id(m.indices[t + 2]);
+            if (a == b || b == c || c == a) continue; // a pole's sliver
+            foreach (var e in new[] { (a, b), (b, c), (c, a) }) edges[e] = edges.GetValueOrDefault(e) + 1;
+        }
+        foreach (var ((a, b), count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.ContainsKey((b, a)), $"edge {a}-{b} has no triangle on its other side");
+        }
     }
 }
