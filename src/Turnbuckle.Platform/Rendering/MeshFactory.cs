@@ -318,15 +318,9 @@ public sealed class MeshBuilder
     public MeshBuilder Limb(Vector3 a, Vector3 b, float ra, float rb, int slices = 12)
     {
         Segment(a, b, ra, rb, slices, caps: false);
-        if (Detail == 1f)
-        {
-            Sphere(a, ra, slices, 6);
-            Sphere(b, rb, slices, 6);
-            return this;
-        }
-        // A lighter copy keeps only the balls' outer halves: the inner ones lie inside the frustum, where a
-        // CPU rasteriser would still pay for every one of their facets turned to the eye. Each half meets the
-        // frustum's ring point for point, so the seam stays closed.
+        // Only the balls' outer halves: the inner ones lie inside the frustum, where a CPU rasteriser would
+        // still pay for every one of their facets turned to the eye. Each half meets the frustum's ring point
+        // for point, so the seam stays closed.
         var axis = b - a;
         float len = axis.Length();
         if (len < 1e-6f) return this;

@@ -17,14 +17,14 @@ public class MeshFactoryTests
         "torus" => MeshFactory.Torus(3, 0.5f),
         "tube" => MeshFactory.Tube(new[] { new Vector3(-5, 0, 0), new Vector3(0, -1, 0.5f), new Vector3(5, 0, 0) }, 0.3f),
         "limb" => new MeshBuilder().Limb(new Vector3(0, 0, 0), new Vector3(0.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh(),
-        "light limb" => LightLimb(Matrix4x4.Identity),
-        "mirrored light limb" => LightLimb(Matrix4x4.CreateScale(-1, 1, 1)),
+        "light limb" => Limb(0.6f, Matrix4x4.Identity),
+        "mirrored light limb" => Limb(0.6f, Matrix4x4.CreateScale(-1, 1, 1)),
         // A mirroring placement must not turn the solid inside out.
         _ => new MeshBuilder().Place(Matrix4x4.CreateScale(-1, 1, 1)).Limb(new Vector3(1, 0, 0), new Vector3(1.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh(),
     };
 
-    static Mesh LightLimb(Matrix4x4 place) =>
-        new MeshBuilder { Detail = 0.6f }.Place(place).Limb(new Vector3(1, 0, 0), new Vector3(1.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh();
+    static Mesh Limb(float detail, Matrix4x4 place) =>
+        new MeshBuilder { Detail = detail }.Place(place).Limb(new Vector3(1, 0, 0), new Vector3(1.3f, -2, 0.2f), 0.6f, 0.4f).ToMesh();
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -135,14 +135,15 @@ public class MeshFactoryTests
         Assert.InRange(Vector3.Distance(fhi, chi), 0f, 0.15f);
     }
 
-    /// <summary>A lighter limb is its frustum and two half balls: where they meet, every edge must be shared by
-    /// two triangles running it opposite ways, or the eye sees through the seam.</summary>
+    /// <summary>A limb is its frustum and two half balls: where they meet, every edge must be shared by two
+    /// triangles running it opposite ways, or the eye sees through the seam.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void LightLimb_IsClosedWhereItsCapsMeetTheFrustum(bool mirrored)
+    [InlineData(1f, false)]
+    [InlineData(0.6f, false)]
+    [InlineData(0.6f, true)]
+    public void Limb_IsClosedWhereItsCapsMeetTheFrustum(float detail, bool mirrored)
     {
-        var m = LightLimb(mirrored ? Matrix4x4.CreateScale(-1, 1, 1) : Matrix4x4.Identity);
+        var m = Limb(detail, mirrored ? Matrix4x4.CreateScale(-1, 1, 1) : Matrix4x4.Identity);
         // Corners at the same point (to a rounding) are one corner, whatever their normals.
         var ids = new Dictionary<(int, int, int), int>();
         int Id(int i)
