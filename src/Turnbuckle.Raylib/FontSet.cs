@@ -38,7 +38,8 @@ sealed unsafe class FontSet : IDisposable
         "C:/Windows/Fonts/arialbd.ttf",
     };
 
-    public readonly RFont Regular, Bold;
+    public RFont Regular { get; private set; }
+    public RFont Bold { get; private set; }
     public readonly bool IsTrueType;
     readonly bool m_ownRegular, m_ownBold;
 
@@ -49,10 +50,28 @@ sealed unsafe class FontSet : IDisposable
         public RRectangle* Recs;
         public RImage Atlas;
         public int Count;
+        /// <summary>The atlas's own pixels (no mipmaps), for the shade's bake to lay its letters beside.</summary>
+        public byte* Base;
+        public int Width, Height;
     }
 
     const int Padding = 4;
     static Task<(Rasterised regular, Rasterised bold)> s_prepared;
+
+    /// <summary>
+    /// A face's atlas again, with its shade (<see cref="TextShade"/>) below its letters, small and full, laid out
+    /// with room between them for the offsets. One texture for all three, so that a label's shade and fill are
+    /// one draw. Baked on a worker after the faces, so the window need not wait for it.
+    /// </summary>
+    sealed class Shaded
+    {
+        public RImage Atlas;
+        public RRectangle* Small, Full;
+    }
+
+    Task<(Shaded regular, Shaded bold)> m_shading;
+    RFont m_regularSmall, m_regularFull, m_boldSmall, m_boldFull;
+    bool m_shaded;
 
     /// <summary>
     /// Starts rasterising both faces on a worker (pure CPU work in the font library), so it overlaps the window's
@@ -82,13 +101,16 @@ sealed unsafe class FontSet : IDisposable
                 var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
                 if (atlas.Data == null || recs == null) { RL.UnloadFontData(glyphs, codepoints.Length); continue; }
                 // The mipmaps too, here on the worker rather than by the driver on the window's thread.
+                var r = new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height };
                 if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
                 {
                     var chain = MipChain.Build((byte*)atlas.Data, atlas.Width, atlas.Height, 2, atlas.Format);
-                    RL.UnloadImage(atlas);
+                    // The image's pixels are kept for the shade, which frees them.
+                    r.Base = (byte*)atlas.Data;
                     atlas = chain;
                 }
-                return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+                r.Atlas = atlas;
+                return r;
             }
         }
         return null;
@@ -106,6 +128,143 @@ sealed unsafe class FontSet : IDisposable
         return true;
     }
 
+    /// <summary>Glyphs straight from the font library (grey, one byte a pixel), laid out again with the shade's
+    /// room between them and baked both ways, under the face's own atlas. Frees the face's kept pixels.</summary>
+    static Shaded Shade(Rasterised r)
+    {
+        if (r == null || r.Base == null) return null;
+        try
+        {
+            RRectangle* recs = null;
+            var spaced = RL.GenImageFontAtlas(r.Glyphs, &recs, r.Count, BaseSize, TextShade.Padding, 0);
+            if (spaced.Data == null || recs == null || spaced.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                if (spaced.Data != null) RL.UnloadImage(spaced);
+                if (recs != null) RL.MemFree(recs);
+                return null;
+            }
+            // Each part starts on a row that the mipmaps halve cleanly down to the smallest text drawn, so no
+            // level blends one part into the next.
+            int width = Math.Max(r.Width, spaced.Width);
+            int smallTop = AlignRows(r.Height), fullTop = smallTop + AlignRows(spaced.Height), height = fullTop + spaced.Height;
+            var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
+            for (int i = 0; i < width * height; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = 0; }
+            CopyRows(r.Base, r.Width, r.Height, pixels, width, 0);
+            var baked = (byte*)RL.MemAlloc((uint)(spaced.Width * spaced.Height * 2));
+            TextShade.Bake((byte*)spaced.Data, baked, spaced.Width, spaced.Height, BaseSize, full: false);
+            CopyRows(baked, spaced.Width, spaced.Height, pixels, width, smallTop);
+            TextShade.Bake((byte*)spaced.Data, baked, spaced.Width, spaced.Height, BaseSize, full: true);
+            CopyRows(baked, spaced.Width, spaced.Height, pixels, width, fullTop);
+            RL.MemFree(baked);
+            RL.UnloadImage(spaced);
+            var shaded = new Shaded
+            {
+                Atlas = MipChain.Build(pixels, width, height, 2, PixelFormat.UncompressedGrayAlpha),
+                Small = Moved(recs, r.Count, smallTop),
+                Full = Moved(recs, r.Count, fullTop),
+            };
+            RL.MemFree(pixels);
+            RL.MemFree(recs);
+            return shaded;
+        }
+        finally
+        {
+            RL.MemFree(r.Base);
+            r.Base = null;
+        }
+    }
+
+    const int ShadeRowAlign = 64;
+    static int AlignRows(int rows) => (rows + ShadeRowAlign - 1) / ShadeRowAlign * ShadeRowAlign;
+
+    static void CopyRows(byte* from, int width, int height, byte* to, int toWidth, int top)
+    {
+        for (int y = 0; y < height; y++) Buffer.MemoryCopy(from + y * width * 2, to + (top + y) * toWidth * 2, width * 2, width * 2);
+    }
+
+    static RRectangle* Moved(RRectangle* recs, int count, int down)
+    {
+        var moved = (RRectangle*)RL.MemAlloc((uint)(count * sizeof(RRectangle)));
+        for (int i = 0; i < count; i++) { moved[i] = recs[i]; moved[i].Y += down; }
+        return moved;
+    }
+
+    /// <summary>
+    /// The face that draws a label's whole shade in one pass at this size, once it is baked: false before, for
+    /// a size below <see cref="TextShade.BakedFrom"/>, and with the built-in font (the shade is then drawn
+    /// offset by offset).
+    /// </summary>
+    public bool ShadeFace(bool bold, float size, out RFont face)
+    {
+        face = default;
+        if (size < TextShade.BakedFrom || !TakeShades()) return false;
+        bool full = size >= TextShade.FullFrom;
+        // A face missing from the system is the other one: its shade is then the other's too. Either way the
+        // shade must lie on the fill's own texture, so that it is the same letters and the same draw.
+        uint fill = (bold ? Bold : Regular).Texture.Id;
+        face = bold ? (full ? m_boldFull : m_boldSmall) : (full ? m_regularFull : m_regularSmall);
+        if (face.Texture.Id != fill) face = bold ? (full ? m_regularFull : m_regularSmall) : (full ? m_boldFull : m_boldSmall);
+        return face.Texture.Id != 0 && face.Texture.Id == fill;
+    }
+
+    /// <summary>Once the bake is done, each face moves to its atlas with the shade (on the window's thread).</summary>
+    bool TakeShades()
+    {
+        if (m_shaded) return true;
+        if (m_shading == null || !m_shading.IsCompleted) return false;
+        m_shaded = true;
+        if (!m_shading.IsCompletedSuccessfully) { m_shading = null; return true; }
+        var (regular, bold) = m_shading.Result;
+        m_shading = null;
+        // A face missing from the system is the other one, texture and all: it moves with it.
+        uint regularId = Regular.Texture.Id, boldId = Bold.Texture.Id;
+        if (m_ownRegular && TakeShade(regular, Regular, out var face, out m_regularSmall, out m_regularFull))
+        {
+            Regular = face;
+            if (boldId == regularId) Bold = face;
+        }
+        else Release(regular);
+        if (m_ownBold && boldId != regularId && TakeShade(bold, Bold, out face, out m_boldSmall, out m_boldFull)) Bold = face;
+        else if (m_ownBold && boldId == regularId && !m_ownRegular && TakeShade(bold, Bold, out face, out m_boldSmall, out m_boldFull)) Regular = Bold = face;
+        else Release(bold);
+        return true;
+    }
+
+    static bool TakeShade(Shaded s, RFont face, out RFont moved, out RFont small, out RFont full)
+    {
+        moved = small = full = default;
+        if (s == null) return false;
+        var texture = RL.LoadTextureFromImage(s.Atlas);
+        if (texture.Id == 0) return false;
+        RL.UnloadImage(s.Atlas);
+        s.Atlas = default;
+        Smooth(ref texture);
+        RL.UnloadTexture(face.Texture);
+        moved = face;
+        moved.Texture = texture;
+        // The shade's letters keep the face's offsets and advances, so they fall where its own do.
+        small = new RFont { BaseSize = BaseSize, GlyphCount = face.GlyphCount, GlyphPadding = TextShade.Padding, Recs = s.Small, Glyphs = face.Glyphs, Texture = texture };
+        full = small;
+        full.Recs = s.Full;
+        return true;
+    }
+
+    void ForgetShading()
+    {
+        if (m_shading == null) return;
+        try { m_shading.Wait(); } catch (AggregateException) { }
+        if (m_shading.IsCompletedSuccessfully) { Release(m_shading.Result.regular); Release(m_shading.Result.bold); }
+        m_shading = null;
+    }
+
+    static void Release(Shaded s)
+    {
+        if (s == null) return;
+        if (s.Atlas.Data != null) RL.UnloadImage(s.Atlas);
+        RL.MemFree(s.Small);
+        RL.MemFree(s.Full);
+    }
+
     public FontSet()
     {
         var codepoints = Codepoints();
@@ -115,8 +274,14 @@ sealed unsafe class FontSet : IDisposable
             try
             {
                 var (regular, bold) = s_prepared.Result;
-                m_ownRegular = Upload(regular, out Regular);
-                m_ownBold = Upload(bold, out Bold);
+                // The shade reads the glyphs' own pictures, which the faces keep until they are unloaded.
+                var regularShade = Task.Run(() => Shade(regular));
+                var boldShade = Task.Run(() => Shade(bold));
+                m_shading = Task.WhenAll(regularShade, boldShade).ContinueWith(_ => (regularShade.Result, boldShade.Result), TaskScheduler.Default);
+                m_ownRegular = Upload(regular, out var regularFace);
+                m_ownBold = Upload(bold, out var boldFace);
+                Regular = regularFace;
+                Bold = boldFace;
                 ready = m_ownRegular || m_ownBold;
             }
             catch (AggregateException) { ready = false; }
@@ -124,8 +289,12 @@ sealed unsafe class FontSet : IDisposable
         }
         if (!ready)
         {
-            m_ownRegular = TryLoad(s_regular, codepoints, out Regular);
-            m_ownBold = TryLoad(s_bold, codepoints, out Bold);
+            // Faces loaded here are laid out apart from any bake.
+            ForgetShading();
+            m_ownRegular = TryLoad(s_regular, codepoints, out var regularFace);
+            m_ownBold = TryLoad(s_bold, codepoints, out var boldFace);
+            Regular = regularFace;
+            Bold = boldFace;
         }
         if (!m_ownRegular && m_ownBold) Regular = Bold;
         if (!m_ownBold && m_ownRegular) Bold = Regular;
@@ -153,6 +322,8 @@ sealed unsafe class FontSet : IDisposable
     static RFont Measuring(Rasterised r)
     {
         RL.UnloadImage(r.Atlas);
+        if (r.Base != null) RL.MemFree(r.Base);
+        r.Base = null;
         return new RFont { BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = Padding, Recs = r.Recs, Glyphs = r.Glyphs };
     }
 
@@ -244,6 +415,11 @@ sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        // The bake reads the faces' glyphs: it ends before they go.
+        ForgetShading();
+        // The shade's letters are on the faces' own textures; only their places are theirs.
+        foreach (var f in new[] { m_regularSmall, m_regularFull, m_boldSmall, m_boldFull })
+            if (f.Recs != null) RL.MemFree(f.Recs);
         if (m_ownRegular) RL.UnloadFont(Regular);
         if (m_ownBold && (!m_ownRegular || Bold.Texture.Id != Regular.Texture.Id)) RL.UnloadFont(Bold);
     }

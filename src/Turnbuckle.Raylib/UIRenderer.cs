@@ -181,7 +181,7 @@ sealed unsafe class UIRenderer
         }
         var place = TextPlacement.Of(txt, txt.text, new Rectangle(sr.x, top, sr.width, sr.height), scale, m_fonts);
         // The outline and the drop shadow (see DrawText) reach this far past the letters.
-        float reach = 1.6f * Outline(place.Size) + 2f;
+        float reach = 1.6f * TextShade.Outline(place.Size) + 2f;
         for (int i = 0; i < place.LineCount; i++)
         {
             var at = place.LinePosition(i);
@@ -329,9 +329,6 @@ sealed unsafe class UIRenderer
         return new Rectangle(r.X, r.Y + (h - nh) * 0.5f, w, nh);
     }
 
-    /// <summary>How far a label's outline passes are offset, in pixels, at a text size.</summary>
-    static float Outline(float size) => MathF.Max(1f, size / 22f);
-
     void DrawText(Text txt, Rectangle dest, float scale)
     {
         var value = txt.text;
@@ -346,7 +343,9 @@ sealed unsafe class UIRenderer
         var color = m_drawFade.Apply(ColorConvert.ToBytes(txt.color));
         bool shadow = txt.shadow && txt.outlineColor.a > 0.003f;
         var shade = m_drawFade.Apply(ColorConvert.ToBytes(txt.outlineColor, txt.color.a));
-        float outline = Outline(size);
+        float outline = TextShade.Outline(size);
+        RFont shadeFace = default;
+        bool baked = shadow && m_fonts.ShadeFace(txt.bold, size, out shadeFace);
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
@@ -354,19 +353,9 @@ sealed unsafe class UIRenderer
             fixed (byte* p = layout.Lines[i])
             {
                 var s = (sbyte*)p;
-                if (shadow)
-                {
-                    RL.DrawTextEx(font, s, pos + new Vector2(outline * 0.6f, outline * 1.6f), size, spacing, shade);
-                    // Big letters get a full outline; small ones read well with the drop shadow and two
-                    // offsets, at half the fill.
-                    RL.DrawTextEx(font, s, pos + new Vector2(-outline, -outline * 0.5f), size, spacing, shade);
-                    RL.DrawTextEx(font, s, pos + new Vector2(outline, -outline * 0.5f), size, spacing, shade);
-                    if (size >= 30f)
-                    {
-                        RL.DrawTextEx(font, s, pos + new Vector2(0, -outline), size, spacing, shade);
-                        RL.DrawTextEx(font, s, pos + new Vector2(0, outline), size, spacing, shade);
-                    }
-                }
+                if (baked) RL.DrawTextEx(shadeFace, s, pos, size, spacing, shade);
+                else if (shadow)
+                    foreach (var o in TextShade.Offsets(size)) RL.DrawTextEx(font, s, pos + o * outline, size, spacing, shade);
                 RL.DrawTextEx(font, s, pos, size, spacing, color);
             }
         }
