@@ -216,6 +216,8 @@ sealed unsafe class FontSet : IDisposable
         if (!m_shading.IsCompletedSuccessfully) { m_shading = null; return true; }
         var (regular, bold) = m_shading.Result;
         m_shading = null;
+        // Letters drawn earlier this frame still wait in the batch on the old textures, which go now.
+        Rlgl.DrawRenderBatchActive();
         // A face missing from the system is the other one, texture and all: it moves with it.
         uint regularId = Regular.Texture.Id, boldId = Bold.Texture.Id;
         if (m_ownRegular && TakeShade(regular, Regular, out var face, out m_regularSmall, out m_regularFull))
