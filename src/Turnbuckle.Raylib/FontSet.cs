@@ -2,7 +2,8 @@ namespace Turnbuckle.Raylib;
 
 /// <summary>
 /// The UI's regular and bold faces: a TrueType font from the system when one is found, loaded large with
-/// mipmaps so it stays smooth at every size; raylib's own font otherwise.
+/// mipmaps so it stays smooth at every size; raylib's own font otherwise. A moment after start-up each
+/// TrueType face moves to an atlas that also holds its letters' shade (<see cref="ShadeFace"/>).
 /// </summary>
 sealed unsafe class FontSet : IDisposable
 {
