@@ -337,7 +337,6 @@ sealed unsafe class UIRenderer
         var place = TextPlacement.Of(txt, value, dest, scale, m_fonts);
         var layout = place.Layout;
         float size = place.Size;
-        var font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
         float spacing = m_fonts.Spacing(size);
 
         var color = m_drawFade.Apply(ColorConvert.ToBytes(txt.color));
@@ -346,6 +345,8 @@ sealed unsafe class UIRenderer
         float outline = TextShade.Outline(size);
         RFont shadeFace = default;
         bool baked = shadow && m_fonts.ShadeFace(txt.bold, size, out shadeFace);
+        // Taken after the shade: its first use moves the faces to their new atlases.
+        var font = txt.bold ? m_fonts.Bold : m_fonts.Regular;
 
         for (int i = 0; i < layout.Lines.Length; i++)
         {
