@@ -220,15 +220,18 @@ sealed unsafe class FontSet : IDisposable
         // Letters drawn earlier this frame still wait in the batch on the old textures, which go now.
         Rlgl.DrawRenderBatchActive();
         // A face missing from the system is the other one, texture and all: it moves with it.
-        uint regularId = Regular.Texture.Id, boldId = Bold.Texture.Id;
+        bool shared = Regular.Texture.Id == Bold.Texture.Id;
         if (m_ownRegular && TakeShade(regular, Regular, out var face, out m_regularSmall, out m_regularFull))
         {
             Regular = face;
-            if (boldId == regularId) Bold = face;
+            if (shared) Bold = face;
         }
         else Release(regular);
-        if (m_ownBold && boldId != regularId && TakeShade(bold, Bold, out face, out m_boldSmall, out m_boldFull)) Bold = face;
-        else if (m_ownBold && boldId == regularId && !m_ownRegular && TakeShade(bold, Bold, out face, out m_boldSmall, out m_boldFull)) Regular = Bold = face;
+        if (m_ownBold && !(shared && m_ownRegular) && TakeShade(bold, Bold, out face, out m_boldSmall, out m_boldFull))
+        {
+            Bold = face;
+            if (shared) Regular = face;
+        }
         else Release(bold);
         return true;
     }
