@@ -68,11 +68,28 @@ sealed unsafe class FontSet : IDisposable
     {
         public RImage Atlas;
         public RRectangle* Small, Full;
+        /// <summary>First row of the atlas's white block (<see cref="WhiteBlock"/>).</summary>
+        public int WhiteTop;
+    }
+
+    /// <summary>Side of a block of opaque white in each shaded atlas, below the shade: the UI's panels are
+    /// drawn on it (<see cref="Panels"/>), from its middle (<see cref="PanelTexels"/>), where the levels a
+    /// panel is drawn at read white alone.</summary>
+    internal const int WhiteBlock = 16;
+
+    /// <summary>Where in an atlas the panels take their colour: the middle of the white block.</summary>
+    internal static RRectangle PanelTexels(int whiteTop) => new(WhiteBlock / 2 - 1, whiteTop + WhiteBlock / 2 - 1, 2, 2);
+
+    /// <summary>The white block, at the left of the rows from whiteTop (grey-and-alpha pixels).</summary>
+    internal static void PaintWhite(byte* pixels, int width, int whiteTop)
+    {
+        for (int y = whiteTop; y < whiteTop + WhiteBlock; y++)
+            for (int x = 0; x < WhiteBlock; x++) { pixels[(y * width + x) * 2] = 255; pixels[(y * width + x) * 2 + 1] = 255; }
     }
 
     Task<(Shaded regular, Shaded bold)> m_shading;
     RFont m_regularSmall, m_regularFull, m_boldSmall, m_boldFull;
-    bool m_shaded;
+    bool m_shaded, m_panelsOnAtlas;
 
     /// <summary>
     /// Starts rasterising both faces on a worker (pure CPU work in the font library), so it overlaps the window's
@@ -147,9 +164,11 @@ sealed unsafe class FontSet : IDisposable
             // Each part starts on a row that the mipmaps halve cleanly down to the smallest text drawn, so no
             // level blends one part into the next.
             int width = Math.Max(r.Width, spaced.Width);
-            int smallTop = AlignRows(r.Height), fullTop = smallTop + AlignRows(spaced.Height), height = fullTop + spaced.Height;
+            int smallTop = AlignRows(r.Height), fullTop = smallTop + AlignRows(spaced.Height), whiteTop = fullTop + AlignRows(spaced.Height);
+            int height = whiteTop + WhiteBlock;
             var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
             for (int i = 0; i < width * height; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = 0; }
+            PaintWhite(pixels, width, whiteTop);
             CopyRows(r.Base, r.Width, r.Height, pixels, width, 0);
             var baked = (byte*)RL.MemAlloc((uint)(spaced.Width * spaced.Height * 2));
             TextShade.Bake((byte*)spaced.Data, baked, spaced.Width, spaced.Height, BaseSize, full: false);
@@ -163,6 +182,7 @@ sealed unsafe class FontSet : IDisposable
                 Atlas = MipChain.Build(pixels, width, height, 2, PixelFormat.UncompressedGrayAlpha),
                 Small = Moved(recs, r.Count, smallTop),
                 Full = Moved(recs, r.Count, fullTop),
+                WhiteTop = whiteTop,
             };
             RL.MemFree(pixels);
             RL.MemFree(recs);
@@ -221,6 +241,7 @@ sealed unsafe class FontSet : IDisposable
         Rlgl.DrawRenderBatchActive();
         // A face missing from the system is the other one, texture and all: it moves with it.
         bool shared = Regular.Texture.Id == Bold.Texture.Id;
+        int regularWhite = regular?.WhiteTop ?? -1, boldWhite = bold?.WhiteTop ?? -1;
         if (m_ownRegular && TakeShade(regular, Regular, out var face, out m_regularSmall, out m_regularFull))
         {
             Regular = face;
@@ -233,7 +254,22 @@ sealed unsafe class FontSet : IDisposable
             if (shared) Regular = face;
         }
         else Release(bold);
+        // Panels go on the bold face's atlas (most labels over them are bold), else on the regular one's.
+        if (m_boldSmall.Texture.Id != 0 && m_boldSmall.Texture.Id == Bold.Texture.Id) Panels(Bold.Texture, boldWhite);
+        else if (m_regularSmall.Texture.Id != 0 && m_regularSmall.Texture.Id == Regular.Texture.Id) Panels(Regular.Texture, regularWhite);
         return true;
+    }
+
+    /// <summary>
+    /// The UI's panels (raylib's shapes) drawn from a face's atlas, from the middle of its white block: a panel
+    /// and the letters on it are then one draw, where a change of texture between each made them two, and a
+    /// CPU driver pays for every draw.
+    /// </summary>
+    void Panels(RTexture atlas, int whiteTop)
+    {
+        if (whiteTop < 0) return;
+        m_panelsOnAtlas = true;
+        RL.SetShapesTexture(atlas, PanelTexels(whiteTop));
     }
 
     static bool TakeShade(Shaded s, RFont face, out RFont moved, out RFont small, out RFont full)
@@ -423,6 +459,12 @@ sealed unsafe class FontSet : IDisposable
     {
         // The bake reads the faces' glyphs: it ends before they go.
         ForgetShading();
+        // raylib's own white texel again, before the atlas goes.
+        if (m_panelsOnAtlas)
+        {
+            RL.SetShapesTexture(new RTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new RRectangle(0, 0, 1, 1));
+            m_panelsOnAtlas = false;
+        }
         // The shade's letters are on the faces' own textures; only their places are theirs.
         foreach (var f in new[] { m_regularSmall, m_regularFull, m_boldSmall, m_boldFull })
             if (f.Recs != null) RL.MemFree(f.Recs);

@@ -63,4 +63,50 @@ public unsafe class AppTextShadeTests
         Assert.Equal(255, At(shade, Size - 11, Size - 6));
         Assert.Equal(0, At(shade, Size - 1, Size - 1));
     }
+
+    /// <summary>The UI's panels take their colour from the middle of the shaded atlas's white block: every
+    /// level a panel at least half a pixel across is drawn at must read opaque white there, whatever letters
+    /// lie near, or panels come out tinted or see-through.</summary>
+    [Fact]
+    public void PanelTexels_ReadOpaqueWhite_AtEveryLevelAPanelIsDrawnAt()
+    {
+        const int width = 64, whiteTop = 64, height = whiteTop + FontSet.WhiteBlock;
+        var top = new byte[width * height * 2];
+        var random = new Random(3);
+        for (int i = 0; i < width * height; i++)
+        {
+            top[2 * i] = 255;
+            top[2 * i + 1] = i < whiteTop * width ? (byte)random.Next(256) : (byte)0; // letters above, clear beside
+        }
+        fixed (byte* p = top) FontSet.PaintWhite(p, width, whiteTop);
+        var chain = new byte[MipChain.ChainBytes(width, height, 2)];
+        Array.Copy(top, chain, top.Length);
+        fixed (byte* p = chain) MipChain.Fill(p, width, height, 2);
+
+        var rect = FontSet.PanelTexels(whiteTop);
+        int offset = 0, w = width, h = height;
+        for (int level = 0; level <= 2; level++)
+        {
+            float scale = 1f / (1 << level);
+            foreach (float u in new[] { rect.X, rect.X + rect.Width })
+                foreach (float v in new[] { rect.Y, rect.Y + rect.Height })
+                    for (int c = 0; c < 2; c++)
+                        Assert.Equal(255f, Bilinear(chain, offset, w, h, u * scale, v * scale, c), 0.01f);
+            offset += w * h * 2;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+    }
+
+    /// <summary>A level's channel read between texels as the sampler reads it (x, y in that level's texels).</summary>
+    static float Bilinear(byte[] chain, int offset, int w, int h, float x, float y, int channel)
+    {
+        float fx = x - 0.5f, fy = y - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        float At(int px, int py) => chain[offset + (Math.Clamp(py, 0, h - 1) * w + Math.Clamp(px, 0, w - 1)) * 2 + channel];
+        float top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * tx;
+        float bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
+    }
 }
