@@ -59,35 +59,7 @@ sealed unsafe class FontSet : IDisposable
     const int Padding = 4;
     static Task<(Rasterised regular, Rasterised bold)> s_prepared;
 
-    /// <summary>
-    /// A face's atlas again, with its shade (<see cref="TextShade"/>) below its letters, small and full, laid out
-    /// with room between them for the offsets. One texture for all three, so that a label's shade and fill are
-    /// one draw. Baked on a worker after the faces, so the window need not wait for it.
-    /// </summary>
-    sealed class Shaded
-    {
-        public RImage Atlas;
-        public RRectangle* Small, Full;
-        /// <summary>First row of the atlas's white block (<see cref="WhiteBlock"/>).</summary>
-        public int WhiteTop;
-    }
-
-    /// <summary>Side of a block of opaque white in each shaded atlas, below the shade: the UI's panels are
-    /// drawn on it (<see cref="Panels"/>), from its middle (<see cref="PanelTexels"/>), where the levels a
-    /// panel is drawn at read white alone.</summary>
-    internal const int WhiteBlock = 16;
-
-    /// <summary>Where in an atlas the panels take their colour: the middle of the white block.</summary>
-    internal static RRectangle PanelTexels(int whiteTop) => new(WhiteBlock / 2 - 1, whiteTop + WhiteBlock / 2 - 1, 2, 2);
-
-    /// <summary>The white block, at the left of the rows from whiteTop (grey-and-alpha pixels).</summary>
-    internal static void PaintWhite(byte* pixels, int width, int whiteTop)
-    {
-        for (int y = whiteTop; y < whiteTop + WhiteBlock; y++)
-            for (int x = 0; x < WhiteBlock; x++) { pixels[(y * width + x) * 2] = 255; pixels[(y * width + x) * 2 + 1] = 255; }
-    }
-
-    Task<(Shaded regular, Shaded bold)> m_shading;
+    Task<(ShadedAtlas regular, ShadedAtlas bold)> m_shading;
     RFont m_regularSmall, m_regularFull, m_boldSmall, m_boldFull;
     bool m_shaded, m_panelsOnAtlas;
 
@@ -146,68 +118,17 @@ sealed unsafe class FontSet : IDisposable
         return true;
     }
 
-    /// <summary>Glyphs straight from the font library (grey, one byte a pixel), laid out again with the shade's
-    /// room between them and baked both ways, under the face's own atlas. Frees the face's kept pixels.</summary>
-    static Shaded Shade(Rasterised r)
+    /// <summary>A face's shaded atlas (<see cref="ShadedAtlas"/>), from its glyphs and its atlas's kept pixels,
+    /// which it then frees.</summary>
+    static ShadedAtlas Shade(Rasterised r)
     {
         if (r == null || r.Base == null) return null;
-        try
-        {
-            RRectangle* recs = null;
-            var spaced = RL.GenImageFontAtlas(r.Glyphs, &recs, r.Count, BaseSize, TextShade.Padding, 0);
-            if (spaced.Data == null || recs == null || spaced.Format != PixelFormat.UncompressedGrayAlpha)
-            {
-                if (spaced.Data != null) RL.UnloadImage(spaced);
-                if (recs != null) RL.MemFree(recs);
-                return null;
-            }
-            // Each part starts on a row that the mipmaps halve cleanly down to the smallest text drawn, so no
-            // level blends one part into the next.
-            int width = Math.Max(r.Width, spaced.Width);
-            int smallTop = AlignRows(r.Height), fullTop = smallTop + AlignRows(spaced.Height), whiteTop = fullTop + AlignRows(spaced.Height);
-            int height = whiteTop + WhiteBlock;
-            var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
-            for (int i = 0; i < width * height; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = 0; }
-            PaintWhite(pixels, width, whiteTop);
-            CopyRows(r.Base, r.Width, r.Height, pixels, width, 0);
-            var baked = (byte*)RL.MemAlloc((uint)(spaced.Width * spaced.Height * 2));
-            TextShade.Bake((byte*)spaced.Data, baked, spaced.Width, spaced.Height, BaseSize, full: false);
-            CopyRows(baked, spaced.Width, spaced.Height, pixels, width, smallTop);
-            TextShade.Bake((byte*)spaced.Data, baked, spaced.Width, spaced.Height, BaseSize, full: true);
-            CopyRows(baked, spaced.Width, spaced.Height, pixels, width, fullTop);
-            RL.MemFree(baked);
-            RL.UnloadImage(spaced);
-            var shaded = new Shaded
-            {
-                Atlas = MipChain.Build(pixels, width, height, 2, PixelFormat.UncompressedGrayAlpha),
-                Small = Moved(recs, r.Count, smallTop),
-                Full = Moved(recs, r.Count, fullTop),
-                WhiteTop = whiteTop,
-            };
-            RL.MemFree(pixels);
-            RL.MemFree(recs);
-            return shaded;
-        }
+        try { return ShadedAtlas.Build(r.Glyphs, r.Count, BaseSize, r.Base, r.Width, r.Height); }
         finally
         {
             RL.MemFree(r.Base);
             r.Base = null;
         }
-    }
-
-    const int ShadeRowAlign = 64;
-    static int AlignRows(int rows) => (rows + ShadeRowAlign - 1) / ShadeRowAlign * ShadeRowAlign;
-
-    static void CopyRows(byte* from, int width, int height, byte* to, int toWidth, int top)
-    {
-        for (int y = 0; y < height; y++) Buffer.MemoryCopy(from + y * width * 2, to + (top + y) * toWidth * 2, width * 2, width * 2);
-    }
-
-    static RRectangle* Moved(RRectangle* recs, int count, int down)
-    {
-        var moved = (RRectangle*)RL.MemAlloc((uint)(count * sizeof(RRectangle)));
-        for (int i = 0; i < count; i++) { moved[i] = recs[i]; moved[i].Y += down; }
-        return moved;
     }
 
     /// <summary>
@@ -269,10 +190,10 @@ sealed unsafe class FontSet : IDisposable
     {
         if (whiteTop < 0) return;
         m_panelsOnAtlas = true;
-        RL.SetShapesTexture(atlas, PanelTexels(whiteTop));
+        RL.SetShapesTexture(atlas, ShadedAtlas.PanelTexels(whiteTop));
     }
 
-    static bool TakeShade(Shaded s, RFont face, out RFont moved, out RFont small, out RFont full)
+    static bool TakeShade(ShadedAtlas s, RFont face, out RFont moved, out RFont small, out RFont full)
     {
         moved = small = full = default;
         if (s == null) return false;
@@ -299,7 +220,7 @@ sealed unsafe class FontSet : IDisposable
         m_shading = null;
     }
 
-    static void Release(Shaded s)
+    static void Release(ShadedAtlas s)
     {
         if (s == null) return;
         if (s.Atlas.Data != null) RL.UnloadImage(s.Atlas);

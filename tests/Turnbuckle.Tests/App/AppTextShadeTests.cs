@@ -70,7 +70,7 @@ public unsafe class AppTextShadeTests
     [Fact]
     public void PanelTexels_ReadOpaqueWhite_AtEveryLevelAPanelIsDrawnAt()
     {
-        const int width = 64, whiteTop = 64, height = whiteTop + FontSet.WhiteBlock;
+        const int width = 64, whiteTop = 64, height = whiteTop + ShadedAtlas.WhiteBlock;
         var top = new byte[width * height * 2];
         var random = new Random(3);
         for (int i = 0; i < width * height; i++)
@@ -78,12 +78,12 @@ public unsafe class AppTextShadeTests
             top[2 * i] = 255;
             top[2 * i + 1] = i < whiteTop * width ? (byte)random.Next(256) : (byte)0; // letters above, clear beside
         }
-        fixed (byte* p = top) FontSet.PaintWhite(p, width, whiteTop);
+        fixed (byte* p = top) ShadedAtlas.PaintWhite(p, width, whiteTop);
         var chain = new byte[MipChain.ChainBytes(width, height, 2)];
         Array.Copy(top, chain, top.Length);
         fixed (byte* p = chain) MipChain.Fill(p, width, height, 2);
 
-        var rect = FontSet.PanelTexels(whiteTop);
+        var rect = ShadedAtlas.PanelTexels(whiteTop);
         int offset = 0, w = width, h = height;
         for (int level = 0; level <= 2; level++)
         {
