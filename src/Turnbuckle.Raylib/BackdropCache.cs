@@ -156,7 +156,9 @@ sealed unsafe class BackdropCache : IDisposable
     readonly BackdropTiles m_tiles = new();
     // The window grid's corners as slid this frame (picture texels), and which of its tiles are smooth.
     float[] m_gridX = Array.Empty<float>(), m_gridY = Array.Empty<float>();
-    bool[] m_tileSmooth = Array.Empty<bool>(), m_tileWhole = Array.Empty<bool>();
+    bool[] m_tileSmooth = Array.Empty<bool>();
+    // Each tile's rows [top, bottom) to lay back this frame: what a covered run leaves of it.
+    int[] m_tileTop = Array.Empty<int>(), m_tileBottom = Array.Empty<int>();
     int m_gridWidth, m_gridHeight;
     // What the frame's opaque meshes cover, left out of this frame's lay-back (null: nothing).
     ScreenCover m_cover;
@@ -354,6 +356,7 @@ sealed unsafe class BackdropCache : IDisposable
             return;
         }
         EnsureGrid(width, height);
+        MarkRows(height);
         if (m_tiles.Valid) DrawSmoothTiles(width, height, sx, sy);
         else Array.Clear(m_tileSmooth);
         RL.BeginShaderMode(m_shader);
@@ -367,7 +370,7 @@ sealed unsafe class BackdropCache : IDisposable
         for (int b = 0; b < m_gridHeight; b++)
             for (int a = 0; a < m_gridWidth; a++)
             {
-                if (m_tileSmooth[b * m_gridWidth + a] || !TileRows(a, b, height, out int top, out int bottom)) continue;
+                if (m_tileSmooth[b * m_gridWidth + a] || !Rows(a, b, out int top, out int bottom)) continue;
                 float x0 = a * t, y0 = top, x1 = Math.Min(x0 + t, width), y1 = bottom;
                 float u0 = (Margin + x0) / m_width, u1 = (Margin + x1) / m_width;
                 float v0 = (m_height - Margin - y0) / m_height, v1 = (m_height - Margin - y1) / m_height;
@@ -448,8 +451,6 @@ sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>The rows [top, bottom) of tile (a, b) to lay back: all of it, or what a covered run at its
     /// top or bottom leaves; false when the run covers it whole.</summary>
-    bool TileRows(int a, int b, int height, out int top, out int bottom) => TileRows(m_cover, a, b, height, out top, out bottom);
-
     internal static bool TileRows(ScreenCover cover, int a, int b, int height, out int top, out int bottom)
     {
         int t = BackdropTiles.Size;
@@ -463,6 +464,32 @@ sealed unsafe class BackdropCache : IDisposable
         return true;
     }
 
+    /// <summary>Works out every tile's rows once a frame, for the rough pass and the smooth one alike.</summary>
+    void MarkRows(int height)
+    {
+        int t = BackdropTiles.Size;
+        for (int b = 0; b < m_gridHeight; b++)
+            for (int a = 0; a < m_gridWidth; a++)
+            {
+                int i = b * m_gridWidth + a;
+                if (!TileRows(m_cover, a, b, height, out m_tileTop[i], out m_tileBottom[i])) m_tileTop[i] = m_tileBottom[i] = b * t;
+            }
+    }
+
+    bool Rows(int a, int b, out int top, out int bottom)
+    {
+        int i = b * m_gridWidth + a;
+        top = m_tileTop[i];
+        bottom = m_tileBottom[i];
+        return bottom > top;
+    }
+
+    /// <summary>Whether no covered run reaches into tile i (in row b of the grid).</summary>
+    bool Whole(int i, int b, int height)
+    {
+        int t = BackdropTiles.Size;
+        return m_tileTop[i] == b * t && m_tileBottom[i] == Math.Min(b * t + t, height);
+    }
 
     /// <summary>Ends a lay-back pass's batch and puts back the state the frame draws the rest in.</summary>
     static void EndLayBack()
@@ -485,7 +512,8 @@ sealed unsafe class BackdropCache : IDisposable
         m_gridX = new float[(gw + 1) * (gh + 1)];
         m_gridY = new float[(gw + 1) * (gh + 1)];
         m_tileSmooth = new bool[gw * gh];
-        m_tileWhole = new bool[gw * gh];
+        m_tileTop = new int[gw * gh];
+        m_tileBottom = new int[gw * gh];
     }
 
     /// <summary>Slides the window grid's corners on this thread and draws the smooth tiles with one look-up
@@ -513,10 +541,6 @@ sealed unsafe class BackdropCache : IDisposable
                     if (a > 0 && b > 0) m_tileSmooth[(b - 1) * gw + a - 1] = false;
                 }
             }
-        // Tiles a covered run reaches into are laid back trimmed, each on its own.
-        for (int b = 0; b < gh; b++)
-            for (int a = 0; a < gw; a++)
-                m_tileWhole[b * gw + a] = TileRows(a, b, height, out int top, out int bottom) && top == b * t && bottom == Math.Min(top + t, height);
         RL.BeginShaderMode(m_plainShader);
         Rlgl.SetTexture(m_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -573,10 +597,10 @@ sealed unsafe class BackdropCache : IDisposable
         if (a >= gw || b >= gh) return;
         if (span == 1)
         {
-            if (m_tileSmooth[b * gw + a] && TileRows(a, b, height, out int top, out int bottom)) SmoothRows(a, b, top, bottom, width, height);
+            if (m_tileSmooth[b * gw + a] && Rows(a, b, out int top, out int bottom)) SmoothRows(a, b, top, bottom, width, height);
             return;
         }
-        if ((a + span) * t <= width && (b + span) * t <= height && BlendsAcross(a, b, span))
+        if ((a + span) * t <= width && (b + span) * t <= height && BlendsAcross(a, b, span, height))
         {
             SmoothQuad(a, b, span, width, height);
             return;
@@ -590,12 +614,12 @@ sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>Whether the span x span tiles from (a, b) are all smooth and whole (no covered run reaches into
     /// them), and every corner inside sits where the blend of the four outer ones puts it.</summary>
-    bool BlendsAcross(int a, int b, int span)
+    bool BlendsAcross(int a, int b, int span, int height)
     {
         int gw = m_gridWidth, stride = gw + 1;
         for (int j = 0; j < span; j++)
             for (int i = 0; i < span; i++)
-                if (!m_tileSmooth[(b + j) * gw + a + i] || !m_tileWhole[(b + j) * gw + a + i]) return false;
+                if (!m_tileSmooth[(b + j) * gw + a + i] || !Whole((b + j) * gw + a + i, b + j, height)) return false;
         int c00 = b * stride + a, c10 = c00 + span, c01 = c00 + span * stride, c11 = c01 + span;
         for (int j = 0; j <= span; j++)
         {
