@@ -68,12 +68,17 @@ sealed class ScreenCover
             xs[i] = (clip.X / clip.W * 0.5f + 0.5f) * m_width;
             ys[i] = (0.5f - clip.Y / clip.W * 0.5f) * m_height;
         }
+        // Each column edge's run once: a column shares its left edge with the one before it.
+        bool hasLeft = Span(xs, ys, 0f, out float top0, out float bottom0);
         for (int c = 0; c < m_columns; c++)
         {
-            float x0 = c * Column, x1 = Math.Min(x0 + Column, m_width);
-            if (!Span(xs, ys, x0, out float top0, out float bottom0) || !Span(xs, ys, x1, out float top1, out float bottom1)) continue;
-            int top = (int)MathF.Ceiling(MathF.Max(top0, top1) + MarginPixels);
-            int bottom = (int)MathF.Floor(MathF.Min(bottom0, bottom1) - MarginPixels);
+            bool hasRight = Span(xs, ys, Math.Min((c + 1) * Column, m_width), out float top1, out float bottom1);
+            bool both = hasLeft && hasRight;
+            float runTop = MathF.Max(top0, top1), runBottom = MathF.Min(bottom0, bottom1);
+            (hasLeft, top0, bottom0) = (hasRight, top1, bottom1);
+            if (!both) continue;
+            int top = (int)MathF.Ceiling(runTop + MarginPixels);
+            int bottom = (int)MathF.Floor(runBottom - MarginPixels);
             top = Math.Max(top, 0);
             bottom = Math.Min(bottom, m_height);
             if (bottom <= top) continue;
