@@ -20,7 +20,8 @@ namespace Turnbuckle.Raylib;
 /// pass <see cref="MaxShiftPixels"/>, when the camera turns, zooms, moves along its view or changes its lens,
 /// when the window or the scene's lighting changes, when the backdrop's objects change, when the camera comes to
 /// rest away from where it was drawn (<see cref="RestFrames"/>), and at least every <see cref="MaxAgeFrames"/>
-/// frames (the crowd's slow turn toward the camera).
+/// frames (the crowd's slow turn toward the camera). While the camera turns or zooms from one frame to the
+/// next (the swing into a match), no picture is kept: the backdrop is drawn straight into each frame.
 /// </remarks>
 sealed unsafe class BackdropCache : IDisposable
 {
@@ -166,6 +167,8 @@ sealed unsafe class BackdropCache : IDisposable
     // What the picture was drawn for.
     bool m_valid;
     Vector3 m_position, m_lastPosition;
+    Quaternion m_lastRotation;
+    float m_lastFov;
     int m_restFrames;
     Quaternion m_rotation;
     float m_fov, m_near, m_far, m_pixelsPerUnit, m_nearestDepth;
@@ -174,6 +177,11 @@ sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>Times the picture was drawn (the rest of the frames reused it).</summary>
     public long Renders { get; private set; }
+
+    /// <summary>Whether the camera turned or zoomed since the frame before (set by <see cref="Fits"/>). A
+    /// picture drawn now would most likely serve this frame only (a camera swinging in turns on every frame),
+    /// and drawing it and laying it back costs more than drawing the backdrop straight into the frame.</summary>
+    public bool Turning { get; private set; }
     public long Uses { get; private set; }
 
     public BackdropCache()
@@ -213,6 +221,9 @@ sealed unsafe class BackdropCache : IDisposable
     {
         m_restFrames = position == m_lastPosition ? m_restFrames + 1 : 0;
         m_lastPosition = position;
+        Turning = rotation != m_lastRotation || fov != m_lastFov;
+        m_lastRotation = rotation;
+        m_lastFov = fov;
         if (!m_valid || m_age >= MaxAgeFrames || width != m_screenWidth || height != m_screenHeight || itemCount != m_itemCount) return false;
         if (m_restFrames == RestFrames && position != m_position) return false;
         if (fov != m_fov || near != m_near || far != m_far || rotation != m_rotation || !look.Equals(m_look)) return false;

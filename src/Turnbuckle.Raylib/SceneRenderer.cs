@@ -161,13 +161,20 @@ sealed unsafe class SceneRenderer : IDisposable
             RenderSettings.fogColor, RenderSettings.fogDensity, ScreenFade.None);
 
         int backItems = m_backOpaque.Count + m_backTransparent.Count + m_backSprites;
+        bool backdropInFrame = false;
         if (m_useBackdrop && backItems > 0)
         {
             var bg = BackgroundColor();
             var look = new BackdropCache.Look(lightDir, V(lightColor), V(RenderSettings.ambientLight), V(RenderSettings.fogColor),
                 RenderSettings.fogDensity, V(bg));
-            if (!m_backdrop.Fits(CameraPosition, rot, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width, height,
-                    backItems, look, PixelsPerUnit, CameraRight, CameraUp, CameraForward))
+            bool fits = m_backdrop.Fits(CameraPosition, rot, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width, height,
+                backItems, look, PixelsPerUnit, CameraRight, CameraUp, CameraForward);
+            if (!fits && m_backdrop.Turning)
+            {
+                backdropInFrame = true;
+                m_backdrop.Invalidate();
+            }
+            else if (!fits)
             {
                 FragmentCounter.Begin(FragmentCounter.Pass.BackdropRender);
                 m_backdrop.BeginRender(width, height, ColorConvert.ToBytes(bg));
@@ -178,14 +185,27 @@ sealed unsafe class SceneRenderer : IDisposable
                 m_backdrop.EndRender(CameraPosition, rot, cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, width, height,
                     backItems, look, PixelsPerUnit);
             }
-            FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
-            FindCover(width, height, cam.nearClipPlane, cam.farClipPlane);
-            m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp, fade, m_cover);
+            if (!backdropInFrame)
+            {
+                FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
+                FindCover(width, height, cam.nearClipPlane, cam.farClipPlane);
+                m_backdrop.Draw(width, height, CameraPosition, CameraRight, CameraUp, fade, m_cover);
+            }
         }
         m_shader.SetFade(fade);
         m_effects.Fade = fade;
 
         BeginScene(Projection);
+        if (backdropInFrame)
+        {
+            // Straight into the frame, as the picture would have been drawn, under the frame's fade.
+            FragmentCounter.Begin(FragmentCounter.Pass.Backdrop);
+            m_backEffects.Fade = fade;
+            DrawBackdrop();
+            m_backEffects.Fade = ScreenFade.None;
+            Rlgl.EnableBackfaceCulling();
+            CullOutsideFaces();
+        }
 
         m_opaque.Sort(CameraPosition, farFirst: false); // hidden pixels fail the depth test before they are shaded
         // Opaque surfaces need no blending; skipping the read-back of every pixel is a large saving on CPU rasterisers.
