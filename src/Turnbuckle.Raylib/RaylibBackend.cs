@@ -22,6 +22,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     readonly FrameCache m_frames;
     /// <summary>The UI's picture, while it stays the same over a moving scene (null where frames are not copied).</summary>
     readonly UICache m_uiPicture;
+    readonly UIStacks m_stacks;
     readonly Stopwatch m_clock = Stopwatch.StartNew();
     readonly double m_framePeriod;
     double m_lastDelta, m_frameStart;
@@ -135,7 +136,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (options.CacheBackdrop && !multisampled && FrameCache.IsAvailable) m_frames = new FrameCache();
         if (options.CacheUI && m_frames != null) m_uiPicture = new UICache();
         m_fonts = new FontSet();
-        m_ui = new UIRenderer(m_gpu, m_fonts);
+        m_ui = new UIRenderer(m_gpu, m_fonts, options.CacheUI ? m_stacks = new UIStacks() : null);
         m_notice = new NoticeOverlay(m_fonts);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         if (options.Audio) m_audio.Open();
@@ -221,7 +222,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
                 FragmentCounter.Begin(FragmentCounter.Pass.UIPicture);
                 m_uiPicture.Draw(w, h, m_ui.DrawnCells, m_ui.CellColumns, UIRenderer.CellSize);
             }
-            else m_ui.Draw(world, h);
+            else m_ui.Draw(world, h, toWindow: true);
             if (hash != 0 && m_frames.Repeats(hash)) m_frames.Copy(hash, w, h);
         }
         m_frames?.Remember(hash);
@@ -352,6 +353,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         m_scene.Dispose();
         m_frames?.Dispose();
         m_uiPicture?.Dispose();
+        m_stacks?.Dispose();
         m_fonts.Dispose();
         m_gpu.Dispose();
         RL.CloseWindow();

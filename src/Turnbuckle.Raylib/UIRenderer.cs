@@ -41,16 +41,25 @@ sealed unsafe class UIRenderer
     /// shading, and <see cref="Draw"/> leaves them out and gives what it draws under them their share.</summary>
     public ScreenFade Fade => m_fade;
 
-    public UIRenderer(GpuCache gpu, FontSet fonts)
+    // Stacked panels' pictures, when drawing to the window (none while the UI is drawn into its own picture).
+    readonly UIStacks m_stacks;
+    bool m_useStacks;
+
+    public UIRenderer(GpuCache gpu, FontSet fonts, UIStacks stacks = null)
     {
         m_gpu = gpu;
         m_fonts = fonts;
+        m_stacks = stacks;
     }
 
-    public void Draw(World world, int height)
+    /// <summary>Draws the UI; <paramref name="toWindow"/>: straight to the window, where stacked panels may
+    /// be laid back from their pictures (not while another picture is the target).</summary>
+    public void Draw(World world, int height, bool toWindow = false)
     {
         m_screenHeight = height;
         m_drawFade = m_fade;
+        m_useStacks = toWindow && m_stacks != null;
+        m_stacks?.NextFrame();
         // The hash just before walked the same world this frame: its canvases stand (the walk over every
         // object for them is the dearer half of collecting).
         if (!ReferenceEquals(world, m_canvasesOf)) CollectCanvases(world);
@@ -253,7 +262,14 @@ sealed unsafe class UIRenderer
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
-        var rect = RectOf(go);
+        int firstChild = 0;
+        // A panel whose first children are panels over it (a rim and its body): one picture of them all.
+        if (m_useStacks && t.childCount > 0 && StackLayer(t, leaf: false) != null)
+        {
+            int run = StackRun(t, 0);
+            if (run >= 1 && DrawStack(t, true, 0, run, scale)) firstChild = run;
+        }
+        var rect = firstChild > 0 ? null : RectOf(go);
         if (rect != null)
         {
             var sr = rect.screenRect;
@@ -270,7 +286,95 @@ sealed unsafe class UIRenderer
                 }
             }
         }
-        for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), scale);
+        for (int i = firstChild; i < t.childCount; i++)
+        {
+            int run = m_useStacks ? StackRun(t, i) : 0;
+            if (run >= 2 && DrawStack(t, false, i, run, scale)) { i += run - 1; continue; }
+            DrawNode(t.GetChild(i), scale);
+        }
+    }
+
+    /// <summary>The image of a stack layer: a node with a rectangle and one image that draws a plain panel
+    /// (no picture, no button, no label, not a folded dim), and no children if a leaf; else null.</summary>
+    internal Image StackLayer(Transform t, bool leaf = true)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed || (leaf && t.childCount != 0)) return null;
+        Image image = null;
+        UIRect rect = null;
+        for (int k = 0; k < go.ComponentCount; k++)
+        {
+            switch (go.GetComponentAt(k))
+            {
+                case UIRect r: rect = r; break;
+                case Image img when img.enabled:
+                    if (image != null || img.sprite != null || img.color.a <= 0.003f) return null;
+                    image = img;
+                    break;
+                case Button or Text: return null;
+            }
+        }
+        if (image == null || rect == null || rect.screenRect.width <= 0f || rect.screenRect.height <= 0f) return null;
+        for (int i = 0; i < m_fadedCount; i++) if (ReferenceEquals(m_faded[i], image)) return null;
+        return image;
+    }
+
+    /// <summary>How many siblings from child first of t make a stack (0 or 1: none).</summary>
+    internal int StackRun(Transform t, int first)
+    {
+        int n = 0;
+        while (first + n < t.childCount && StackLayer(t.GetChild(first + n)) != null) n++;
+        return n;
+    }
+
+    static Transform Layer(Transform t, bool withSelf, int first, int i) =>
+        withSelf ? (i == 0 ? t : t.GetChild(first + i - 1)) : t.GetChild(first + i);
+
+    Rectangle Dest(Transform t)
+    {
+        var sr = RectOf(t.gameObject).screenRect;
+        return new Rectangle(sr.x, m_screenHeight - sr.y - sr.height, sr.width, sr.height);
+    }
+
+    /// <summary>Lays back the picture of a stack: t itself if withSelf, then count of its children from child
+    /// first. Draws the picture first if its layers changed; false when the stack changed since the frame
+    /// before (its layers are then drawn as they are).</summary>
+    bool DrawStack(Transform t, bool withSelf, int first, int count, float scale)
+    {
+        var hash = new FrameHash(0x57AC);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int layers = count + (withSelf ? 1 : 0);
+        for (int i = 0; i < layers; i++)
+        {
+            var child = Layer(t, withSelf, first, i);
+            var img = StackLayer(child, leaf: child != t);
+            var d = Dest(child);
+            hash.Add(d);
+            var c = m_drawFade.Apply(ColorConvert.ToBytes(img.color));
+            hash.Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+            hash.Add(img.cornerRadius * scale);
+            x0 = MathF.Min(x0, d.X); y0 = MathF.Min(y0, d.Y);
+            x1 = MathF.Max(x1, d.X + d.Width); y1 = MathF.Max(y1, d.Y + d.Height);
+        }
+        ulong key = hash.Value;
+        if (!m_stacks.Steady(Layer(t, withSelf, first, 0), layers, key, out int slot)) return false;
+        // On whole pixels, so that the picture's pixels are the window's.
+        int bx = (int)MathF.Floor(x0) - 1, by = (int)MathF.Floor(y0) - 1;
+        int bw = (int)MathF.Ceiling(x1) + 1 - bx, bh = (int)MathF.Ceiling(y1) + 1 - by;
+        FragmentCounter.Begin(FragmentCounter.Pass.UIPanels);
+        if (!m_stacks.Holds(slot, key))
+        {
+            m_stacks.BeginRender(slot, bw, bh);
+            for (int i = 0; i < layers; i++)
+            {
+                var child = Layer(t, withSelf, first, i);
+                var d = Dest(child);
+                DrawImage(StackLayer(child, leaf: child != t), new Rectangle(d.X - bx, d.Y - by, d.Width, d.Height), scale);
+            }
+            m_stacks.EndRender(slot, key);
+        }
+        m_stacks.Draw(slot, bx, by, bw, bh);
+        return true;
     }
 
     void DrawImage(Image img, Rectangle dest, float scale)

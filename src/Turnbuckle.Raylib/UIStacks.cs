@@ -1,0 +1,134 @@
+namespace Turnbuckle.Raylib;
+
+/// <summary>
+/// Panels laid one on another (a drop shadow, a gold rim, a navy body) drawn from one picture of them. Each
+/// layer shades its whole rectangle on a CPU rasteriser, though the next one hides most of it; the picture,
+/// drawn once into a texture of its own with its colours weighted by their cover (as <see cref="UICache"/>
+/// keeps the whole UI), is laid back in one pass while its layers stay as they are. The picture is drawn on
+/// the window's own pixel grid, so laying it back gives the same pixels as drawing the layers there.
+/// </summary>
+/// <remarks>
+/// A stack is a run of sibling images with no picture, button or children (<see cref="UIRenderer"/> finds
+/// them). Its picture is drawn when the same stack looked the same on the frame before (a stack that
+/// changes on every frame is drawn layer by layer), and kept until it changes; a few stacks are kept at once,
+/// the one used longest ago giving up its place.
+/// </remarks>
+sealed class UIStacks : IDisposable
+{
+    // GL blend factors and equation, as UICache draws its picture.
+    const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
+    public const int MaxStacks = 8;
+    /// <summary>Textures are sized up to a multiple of this, so a stack that grows a little keeps its own.</summary>
+    const int Granule = 32;
+
+    sealed class Entry
+    {
+        public Transform First;
+        public int Count;
+        public RenderTexture2D Target;
+        public ulong Key, LastKey;
+        public bool Held;
+        public long Used;
+    }
+
+    readonly Entry[] m_entries = new Entry[MaxStacks];
+    long m_frame;
+
+    /// <summary>Pictures drawn, and stacks laid back from one.</summary>
+    public long Renders { get; private set; }
+    public long Uses { get; private set; }
+
+    public void NextFrame() => m_frame++;
+
+    /// <summary>The picture for the stack of count siblings from first, whose layers hash to key, if it
+    /// is to be laid back this frame; false: draw its layers as they are.</summary>
+    public bool Steady(Transform first, int count, ulong key, out int slot)
+    {
+        slot = Find(first, count);
+        var e = m_entries[slot];
+        e.Used = m_frame;
+        bool steady = e.LastKey == key;
+        e.LastKey = key;
+        return steady;
+    }
+
+    /// <summary>Whether slot's picture shows the layers hashed to key, at the size given.</summary>
+    public bool Holds(int slot, ulong key) => m_entries[slot].Held && m_entries[slot].Key == key;
+
+    /// <summary>Starts drawing a stack's picture: the caller draws its layers moved by the box's top left
+    /// corner (window pixels, whole, y down), the box w by h.</summary>
+    public void BeginRender(int slot, int w, int h)
+    {
+        var e = m_entries[slot];
+        int tw = (w + Granule - 1) / Granule * Granule, th = (h + Granule - 1) / Granule * Granule;
+        if (e.Target.Id == 0 || e.Target.Texture.Width < w || e.Target.Texture.Height < h)
+        {
+            if (e.Target.Id != 0) RL.UnloadRenderTexture(e.Target);
+            e.Target = RL.LoadRenderTexture(tw, th);
+            RL.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(e.Target);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colours blend as on the screen; cover accumulates as one layer over another hides what is under it.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndRender(int slot, ulong key)
+    {
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        var e = m_entries[slot];
+        e.Key = key;
+        e.Held = e.Target.Id != 0;
+        Renders++;
+    }
+
+    /// <summary>Lays slot's picture back with its box's top left corner at (x, y) (window pixels, y down).</summary>
+    public void Draw(int slot, int x, int y, int w, int h)
+    {
+        var t = m_entries[slot].Target.Texture;
+        Uses++;
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The texture after the mode: a change of mode starts the batch's draw with the default texture.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // A render texture's rows run bottom up, and what was drawn at its top is in its last rows.
+        float u1 = (float)w / t.Width, v0 = 1f, v1 = 1f - (float)h / t.Height;
+        Rlgl.TexCoord2f(0f, v0); Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0f, v1); Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + w, y);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        RL.EndBlendMode();
+    }
+
+    int Find(Transform first, int count)
+    {
+        int oldest = 0;
+        for (int i = 0; i < m_entries.Length; i++)
+        {
+            var e = m_entries[i];
+            if (e == null) { m_entries[i] = new Entry { First = first, Count = count }; return i; }
+            if (ReferenceEquals(e.First, first) && e.Count == count) return i;
+            if (e.Used < m_entries[oldest].Used) oldest = i;
+        }
+        var o = m_entries[oldest];
+        o.First = first; o.Count = count; o.Held = false; o.LastKey = 0; o.Key = 0;
+        return oldest;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < m_entries.Length; i++)
+        {
+            var e = m_entries[i];
+            if (e != null && e.Target.Id != 0) RL.UnloadRenderTexture(e.Target);
+            m_entries[i] = null;
+        }
+    }
+}
