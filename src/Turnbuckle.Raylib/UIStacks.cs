@@ -8,10 +8,11 @@ namespace Turnbuckle.Raylib;
 /// the window's own pixel grid, so laying it back gives the same pixels as drawing the layers there.
 /// </summary>
 /// <remarks>
-/// A stack is a run of sibling images with no picture, button or children (<see cref="UIRenderer"/> finds
-/// them). Its picture is drawn when the same stack looked the same on the frame before (a stack that
-/// changes on every frame is drawn layer by layer), and kept until it changes; a few stacks are kept at once,
-/// the one used longest ago giving up its place.
+/// A stack is a run of sibling images with no picture, label, button or children, or a panel and such a
+/// run that opens its children, as a rim whose body is its first child (<see cref="UIRenderer"/> finds
+/// them). Its picture is drawn when the same stack looked the same on the frame before (a stack that changes
+/// on every frame is drawn layer by layer), and kept until it changes; a few stacks are kept at once, the one
+/// used longest ago giving up its place.
 /// </remarks>
 sealed class UIStacks : IDisposable
 {
@@ -52,7 +53,7 @@ sealed class UIStacks : IDisposable
         return steady;
     }
 
-    /// <summary>Whether slot's picture shows the layers hashed to key, at the size given.</summary>
+    /// <summary>Whether slot's picture shows the layers hashed to key.</summary>
     public bool Holds(int slot, ulong key) => m_entries[slot].Held && m_entries[slot].Key == key;
 
     /// <summary>Starts drawing a stack's picture: the caller draws its layers moved by the box's top left
