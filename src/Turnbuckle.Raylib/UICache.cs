@@ -9,8 +9,6 @@ namespace Turnbuckle.Raylib;
 /// </summary>
 sealed class UICache : IDisposable
 {
-    // GL blend factors and equation.
-    const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
     /// <summary>A picture pays off where the layers it replaces cover more than its one pass over the box round
     /// them does.</summary>
     public const float MinimumCover = 1.5f;
@@ -44,17 +42,12 @@ sealed class UICache : IDisposable
             m_target = RL.LoadRenderTexture(width, height);
             RL.SetTextureFilter(m_target.Texture, TextureFilter.Point);
         }
-        RL.BeginTextureMode(m_target);
-        RL.ClearBackground(new RColor(0, 0, 0, 0));
-        // Colours blend as on the screen; cover accumulates as one layer over another hides what is under it.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        CoverPicture.BeginRender(m_target);
     }
 
     public void EndRender(ulong hash)
     {
-        RL.EndBlendMode();
-        RL.EndTextureMode();
+        CoverPicture.EndRender();
         m_hash = hash;
         m_held = true;
         Renders++;
@@ -70,11 +63,7 @@ sealed class UICache : IDisposable
     public void Draw(int width, int height, ReadOnlySpan<bool> cells, int columns, int cell)
     {
         Uses++;
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // The texture after the mode: a change of mode starts the batch's draw with the default texture.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(m_target.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        CoverPicture.BeginLayBack(m_target.Texture.Id);
         int rows = columns > 0 ? cells.Length / columns : 0;
         m_open.Clear();
         for (int r = 0; r <= rows; r++)
@@ -96,21 +85,12 @@ sealed class UICache : IDisposable
             m_open.Clear();
             m_open.AddRange(m_next);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
+        CoverPicture.EndLayBack();
     }
 
-    static void Quad(float x0, float y0, float x1, float y1, int width, int height)
-    {
-        // A render texture's rows run bottom up.
-        float u0 = x0 / width, u1 = x1 / width, v0 = 1f - y0 / height, v1 = 1f - y1 / height;
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
-    }
+    // A render texture's rows run bottom up.
+    static void Quad(float x0, float y0, float x1, float y1, int width, int height) =>
+        CoverPicture.Quad(x0, y0, x1, y1, x0 / width, 1f - y0 / height, x1 / width, 1f - y1 / height);
 
     public void Dispose()
     {

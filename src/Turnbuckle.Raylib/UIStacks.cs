@@ -3,9 +3,10 @@ namespace Turnbuckle.Raylib;
 /// <summary>
 /// Panels laid one on another (a drop shadow, a gold rim, a navy body) drawn from one picture of them. Each
 /// layer shades its whole rectangle on a CPU rasteriser, though the next one hides most of it; the picture,
-/// drawn once into a texture of its own with its colours weighted by their cover (as <see cref="UICache"/>
-/// keeps the whole UI), is laid back in one pass while its layers stay as they are. The picture is drawn on
-/// the window's own pixel grid, so laying it back gives the same pixels as drawing the layers there.
+/// drawn once into a texture of its own with its colours weighted by their cover (<see cref="CoverPicture"/>,
+/// as <see cref="UICache"/> keeps the whole UI), is laid back in one pass while its layers stay as they are.
+/// The picture is drawn on the window's own pixel grid, so laying it back gives the same pixels as drawing
+/// the layers there.
 /// </summary>
 /// <remarks>
 /// A stack is a run of sibling images with no picture, label, button or children, or a panel and such a
@@ -16,8 +17,6 @@ namespace Turnbuckle.Raylib;
 /// </remarks>
 sealed class UIStacks : IDisposable
 {
-    // GL blend factors and equation, as UICache draws its picture.
-    const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
     public const int MaxStacks = 8;
     /// <summary>Textures are sized up to a multiple of this, so a stack that grows a little keeps its own.</summary>
     const int Granule = 32;
@@ -68,18 +67,12 @@ sealed class UIStacks : IDisposable
             e.Target = RL.LoadRenderTexture(tw, th);
             RL.SetTextureFilter(e.Target.Texture, TextureFilter.Point);
         }
-        Rlgl.DrawRenderBatchActive();
-        RL.BeginTextureMode(e.Target);
-        RL.ClearBackground(new RColor(0, 0, 0, 0));
-        // Colours blend as on the screen; cover accumulates as one layer over another hides what is under it.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        CoverPicture.BeginRender(e.Target);
     }
 
     public void EndRender(int slot, ulong key)
     {
-        RL.EndBlendMode();
-        RL.EndTextureMode();
+        CoverPicture.EndRender();
         var e = m_entries[slot];
         e.Key = key;
         e.Held = e.Target.Id != 0;
@@ -91,21 +84,10 @@ sealed class UIStacks : IDisposable
     {
         var t = m_entries[slot].Target.Texture;
         Uses++;
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // The texture after the mode: a change of mode starts the batch's draw with the default texture.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(t.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        CoverPicture.BeginLayBack(t.Id);
         // A render texture's rows run bottom up, and what was drawn at its top is in its last rows.
-        float u1 = (float)w / t.Width, v0 = 1f, v1 = 1f - (float)h / t.Height;
-        Rlgl.TexCoord2f(0f, v0); Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(0f, v1); Rlgl.Vertex2f(x, y + h);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + w, y);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        RL.EndBlendMode();
+        CoverPicture.Quad(x, y, x + w, y + h, 0f, 1f, (float)w / t.Width, 1f - (float)h / t.Height);
+        CoverPicture.EndLayBack();
     }
 
     int Find(Transform first, int count)
