@@ -44,6 +44,9 @@ sealed unsafe class UIRenderer
     // Stacked panels' pictures, when drawing to the window (none while the UI is drawn into its own picture).
     readonly UIStacks m_stacks;
     bool m_useStacks;
+    // The images of the run StackRun found last, and the stack's layers' boxes while it is drawn.
+    Image[] m_run = new Image[4];
+    Rectangle[] m_layerBoxes = new Rectangle[5];
 
     public UIRenderer(GpuCache gpu, FontSet fonts, UIStacks stacks = null)
     {
@@ -264,10 +267,10 @@ sealed unsafe class UIRenderer
         if (!go.activeSelf || go.IsDestroyed) return;
         int firstChild = 0;
         // A panel whose first children are panels over it (a rim and its body): one picture of them all.
-        if (m_useStacks && t.childCount > 0 && StackLayer(t, leaf: false) != null)
+        if (m_useStacks && t.childCount > 0 && StackLayer(t, leaf: false) is Image self)
         {
             int run = StackRun(t, 0);
-            if (run >= 1 && DrawStack(t, true, 0, run, scale)) firstChild = run;
+            if (run >= 1 && DrawStack(t, self, 0, run, scale)) firstChild = run;
         }
         var rect = firstChild > 0 ? null : RectOf(go);
         if (rect != null)
@@ -289,10 +292,18 @@ sealed unsafe class UIRenderer
         for (int i = firstChild; i < t.childCount; i++)
         {
             int run = m_useStacks ? StackRun(t, i) : 0;
-            if (run >= 2 && DrawStack(t, false, i, run, scale)) { i += run - 1; continue; }
+            if (run >= 2)
+            {
+                // A stack that changed is drawn layer by layer; its layers are not looked at again as runs.
+                if (!DrawStack(t, null, i, run, scale))
+                    for (int k = 0; k < run; k++) DrawNode(t.GetChild(i + k), scale);
+                i += run - 1;
+                continue;
+            }
             DrawNode(t.GetChild(i), scale);
         }
     }
+
 
     /// <summary>The image of a stack layer: a node with a rectangle and one image that draws a plain panel
     /// (no picture, no button, no label, not a folded dim), and no children if a leaf; else null.</summary>
@@ -323,7 +334,11 @@ sealed unsafe class UIRenderer
     internal int StackRun(Transform t, int first)
     {
         int n = 0;
-        while (first + n < t.childCount && StackLayer(t.GetChild(first + n)) != null) n++;
+        while (first + n < t.childCount && StackLayer(t.GetChild(first + n)) is Image img)
+        {
+            if (n == m_run.Length) Array.Resize(ref m_run, n * 2);
+            m_run[n++] = img;
+        }
         return n;
     }
 
@@ -336,19 +351,20 @@ sealed unsafe class UIRenderer
         return new Rectangle(sr.x, m_screenHeight - sr.y - sr.height, sr.width, sr.height);
     }
 
-    /// <summary>Lays back the picture of a stack: t itself if withSelf, then count of its children from child
-    /// first. Draws the picture first if its layers changed; false when the stack changed since the frame
-    /// before (its layers are then drawn as they are).</summary>
-    bool DrawStack(Transform t, bool withSelf, int first, int count, float scale)
+    /// <summary>Lays back the picture of a stack: t itself with its image self if given, then the count
+    /// children from child first that <see cref="StackRun"/> just found. Draws the picture first if its layers
+    /// changed; false when the stack changed since the frame before (its layers are then drawn as they are).</summary>
+    bool DrawStack(Transform t, Image self, int first, int count, float scale)
     {
+        bool withSelf = self != null;
+        int layers = count + (withSelf ? 1 : 0);
+        if (m_layerBoxes.Length < layers) Array.Resize(ref m_layerBoxes, layers);
         var hash = new FrameHash(0x57AC);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int layers = count + (withSelf ? 1 : 0);
         for (int i = 0; i < layers; i++)
         {
-            var child = Layer(t, withSelf, first, i);
-            var img = StackLayer(child, leaf: child != t);
-            var d = Dest(child);
+            var img = LayerImage(self, i);
+            var d = m_layerBoxes[i] = Dest(Layer(t, withSelf, first, i));
             hash.Add(d);
             var c = m_drawFade.Apply(ColorConvert.ToBytes(img.color));
             hash.Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
@@ -367,15 +383,16 @@ sealed unsafe class UIRenderer
             m_stacks.BeginRender(slot, bw, bh);
             for (int i = 0; i < layers; i++)
             {
-                var child = Layer(t, withSelf, first, i);
-                var d = Dest(child);
-                DrawImage(StackLayer(child, leaf: child != t), new Rectangle(d.X - bx, d.Y - by, d.Width, d.Height), scale);
+                var d = m_layerBoxes[i];
+                DrawImage(LayerImage(self, i), new Rectangle(d.X - bx, d.Y - by, d.Width, d.Height), scale);
             }
             m_stacks.EndRender(slot, key);
         }
         m_stacks.Draw(slot, bx, by, bw, bh);
         return true;
     }
+
+    Image LayerImage(Image self, int i) => self == null ? m_run[i] : i == 0 ? self : m_run[i - 1];
 
     void DrawImage(Image img, Rectangle dest, float scale)
     {
