@@ -177,12 +177,12 @@ sealed unsafe class BackdropCache : IDisposable
 
     /// <summary>Times the picture was drawn (the rest of the frames reused it).</summary>
     public long Renders { get; private set; }
+    public long Uses { get; private set; }
 
     /// <summary>Whether the camera turned or zoomed since the frame before (set by <see cref="Fits"/>). A
     /// picture drawn now would most likely serve this frame only (a camera swinging in turns on every frame),
     /// and drawing it and laying it back costs more than drawing the backdrop straight into the frame.</summary>
     public bool Turning { get; private set; }
-    public long Uses { get; private set; }
 
     public BackdropCache()
     {

@@ -136,7 +136,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (options.CacheBackdrop && !multisampled && FrameCache.IsAvailable) m_frames = new FrameCache();
         if (options.CacheUI && m_frames != null) m_uiPicture = new UICache();
         m_fonts = new FontSet();
-        m_ui = new UIRenderer(m_gpu, m_fonts, options.CacheUI ? m_stacks = new UIStacks() : null);
+        if (options.CacheUI) m_stacks = new UIStacks();
+        m_ui = new UIRenderer(m_gpu, m_fonts, m_stacks);
         m_notice = new NoticeOverlay(m_fonts);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         if (options.Audio) m_audio.Open();
